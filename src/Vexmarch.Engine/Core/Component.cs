@@ -1,0 +1,113 @@
+using System.Collections;
+
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Lifecycle: Awake once when the object is first
+/// active, OnEnable/OnDisable as the component becomes active and inactive in the hierarchy, Start
+/// before its first frame, OnDestroy once. Per-frame work comes through <see cref="IUpdatable"/> and
+/// friends, registered while the component is active and enabled.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private List<Routine>? routines;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool IsActiveAndEnabledInternal;
+    internal bool DestroyedInternal;
+    internal int UpdateSlot = -1;
+    internal int FixedSlot = -1;
+    internal int LateSlot = -1;
+    internal int PauseSlot = -1;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    public string Name => GameObject.Name;
+
+    /// <summary>False once the component or its object was destroyed (or its scene went away).</summary>
+    public bool IsAlive => !DestroyedInternal;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            GameObject.World.RefreshComponent(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsActiveAndEnabledInternal;
+
+    /// <summary>True when the reference is set and still alive: the engine's "not null" for scene objects.</summary>
+    public static bool Exists(Component? c) => c is not null && !c.DestroyedInternal;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInParent<T>()
+        where T : class => GameObject.GetComponentInParent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Starts a timed routine; it runs to its first wait at once.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        var r = World.Routines.Start(this, routine);
+        if (r.IsRunning)
+            (routines ??= new List<Routine>()).Add(r);
+        return r;
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine is null || routine.Owner != this)
+            return;
+        routine.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (routines is null)
+            return;
+        for (var i = 0; i < routines.Count; i++)
+            routines[i].Stop();
+        routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine r) => routines?.Remove(r);
+
+    public static void Destroy(GameObject? obj, float delay = 0f) => obj?.World.Destroy(obj, delay);
+
+    public static void Destroy(Component? component) => component?.GameObject.World.DestroyComponent(component);
+}

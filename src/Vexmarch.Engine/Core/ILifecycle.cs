@@ -1,0 +1,35 @@
+namespace Vexmarch.Engine;
+
+/// <summary>Components with per-frame work implement these; they are registered while enabled.</summary>
+public interface IUpdatable
+{
+    void Update();
+}
+
+public interface IFixedUpdatable
+{
+    void FixedUpdate();
+}
+
+public interface ILateUpdatable
+{
+    void LateUpdate();
+}
+
+/// <summary>Told when the app goes to the background (true) and comes back (false).</summary>
+public interface IApplicationPauseHandler
+{
+    void OnApplicationPause(bool paused);
+}
+
+/// <summary>A world-wide system stepped in the fixed phase (physics).</summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(World world);
+}
+
+/// <summary>A world-wide system stepped once a frame after routines (tweens, audio fades).</summary>
+public interface IFrameSystem
+{
+    void FrameStep(World world);
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// Position, rotation about z (degrees) and scale, relative to the parent. A negative x scale mirrors.
+/// World values are computed through the parent chain on demand (chains are short).
+/// </summary>
+public class Transform
+{
+    internal readonly List<Transform> ChildList = new(0);
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => ChildList;
+
+    public int ChildCount => ChildList.Count;
+
+    public Transform GetChild(int index) => ChildList[index];
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    /// <summary>The matrix from local space to world space (x, y; z is carried separately).</summary>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = Parent; p is not null; p = p.Parent)
+                m *= p.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(localScale.X, localScale.Y)
+        * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent is null)
+                return localPosition;
+            var p = Parent.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
+            return new Vector3(p.X, p.Y, localPosition.Z + Parent.Position.Z);
+        }
+
+        set
+        {
+            if (Parent is null)
+            {
+                localPosition = value;
+                return;
+            }
+
+            var l = Parent.InverseTransformPoint(new Vector2(value.X, value.Y));
+            localPosition = new Vector3(l.X, l.Y, value.Z - Parent.Position.Z);
+        }
+    }
+
+    /// <summary>World rotation about z in degrees (mirroring is not folded in).</summary>
+    public float Rotation
+    {
+        get
+        {
+            var r = localRotation;
+            for (var p = Parent; p is not null; p = p.Parent)
+                r += p.localRotation;
+            return r;
+        }
+
+        set => localRotation = value - (Parent?.Rotation ?? 0f);
+    }
+
+    /// <summary>The product of the scales up the chain.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = Parent; p is not null; p = p.Parent)
+                s *= p.localScale;
+            return s;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+            return;
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException("A transform cannot become its own ancestor.");
+        }
+
+        var world = Position;
+        var worldRot = Rotation;
+        var oldScene = GameObject.Scene;
+        if (Parent is not null)
+            Parent.ChildList.Remove(this);
+        else
+            oldScene?.RemoveRoot(GameObject);
+
+        if (parent is null)
+        {
+            Parent = null;
+            oldScene?.AddRoot(GameObject);
+        }
+        else
+        {
+            AttachTo(parent);
+            if (parent.GameObject.Scene != oldScene)
+                GameObject.World.MoveToScene(GameObject, parent.GameObject.Scene);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = world;
+            Rotation = worldRot;
+        }
+
+        var parentActive = Parent is null || Parent.GameObject.ActiveInHierarchy;
+        GameObject.World.PropagateActive(GameObject, parentActive && GameObject.ActiveSelf);
+    }
+
+    internal void AttachTo(Transform parent)
+    {
+        Parent = parent;
+        parent.ChildList.Add(this);
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.ChildList.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>The direct child with this name, or null.</summary>
+    public Transform? Find(string childName)
+    {
+        for (var i = 0; i < ChildList.Count; i++)
+        {
+            if (ChildList[i].GameObject.Name == childName)
+                return ChildList[i];
+        }
+
+        return null;
+    }
+
+    public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? GameObject.Scene?.RootIndex(GameObject) ?? 0;
+
+    public void SetAsLastSibling()
+    {
+        if (Parent is null)
+            return;
+        Parent.ChildList.Remove(this);
+        Parent.ChildList.Add(this);
+    }
+
+    public void SetAsFirstSibling()
+    {
+        if (Parent is null)
+            return;
+        Parent.ChildList.Remove(this);
+        Parent.ChildList.Insert(0, this);
+    }
+}

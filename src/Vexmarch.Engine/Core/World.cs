@@ -1,0 +1,514 @@
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// Everything a running game is: scenes and their objects, the clocks, routines, input, systems
+/// (physics, tweens, audio fades) and services. <see cref="Tick"/> advances one frame in this order:
+/// <list type="number">
+/// <item>clocks (the real delta, clamped) and input;</item>
+/// <item>Start of components that have not started;</item>
+/// <item>fixed steps of 0.02 s of game time while the accumulator holds them (none at time scale 0):
+/// FixedUpdate, then the fixed-step systems (physics, with its contact callbacks), then routines
+/// waiting for the physics step;</item>
+/// <item>scene loads and unloads; Update;</item>
+/// <item>routines; frame systems (tweens);</item>
+/// <item>LateUpdate; end of frame: destruction of what was destroyed during the frame.</item>
+/// </list>
+/// </summary>
+public sealed class World
+{
+    /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    [ThreadStatic]
+    private static World? current;
+
+    private static readonly Action<IUpdatable, int> MovedUpdate = static (c, s) => ((Component)c).UpdateSlot = s;
+    private static readonly Action<IFixedUpdatable, int> MovedFixed = static (c, s) => ((Component)c).FixedSlot = s;
+    private static readonly Action<ILateUpdatable, int> MovedLate = static (c, s) => ((Component)c).LateSlot = s;
+    private static readonly Action<IApplicationPauseHandler, int> MovedPause = static (c, s) => ((Component)c).PauseSlot = s;
+
+    private readonly CallbackList<IUpdatable> updates = new();
+    private readonly CallbackList<IFixedUpdatable> fixedUpdates = new();
+    private readonly CallbackList<ILateUpdatable> lateUpdates = new();
+    private readonly CallbackList<IApplicationPauseHandler> pauseHandlers = new();
+    private readonly List<Component> startQueue = new(64);
+    private readonly List<GameObject> destroyQueue = new(16);
+    private readonly List<(GameObject Obj, double At)> delayedDestroys = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<IFixedStepSystem> fixedSystems = new();
+    private readonly List<IFrameSystem> frameSystems = new();
+    private readonly Dictionary<Type, object> services = new();
+
+    public World(int seed = 1)
+    {
+        Time = new EngineTime();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Input = new InputLayer();
+        Random = new RandomSource(seed);
+        current = this;
+    }
+
+    /// <summary>The world being ticked (or the last one created) on this thread.</summary>
+    public static World Current
+    {
+        get => current ?? throw new InvalidOperationException("No engine world exists on this thread.");
+        set => current = value;
+    }
+
+    public static bool HasCurrent => current is not null;
+
+    public EngineTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public InputLayer Input { get; }
+
+    public RandomSource Random { get; }
+
+    public IClock Clock { get; set; } = new SystemClock();
+
+    /// <summary>Feeds the input layer at the start of each frame (the host's devices, or a script).</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public int UpdateCount => updates.Count;
+
+    public bool IsTicking { get; private set; }
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
+
+    public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
+
+    /// <summary>A world-wide service by type, made on first request.</summary>
+    public T GetService<T>(Func<World, T> create)
+        where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+            return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? FindService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    /// <summary>Advances the world by one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
+    public void Tick(float realDeltaSeconds)
+    {
+        current = this;
+        IsTicking = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Input.BeginFrame();
+            InputSource?.Poll(this);
+            RunStarts();
+            RunFixedSteps();
+            Scenes.Step();
+            RunStarts();
+            RunUpdates();
+            Routines.StepFrame();
+            for (var i = 0; i < frameSystems.Count; i++)
+                frameSystems[i].FrameStep(this);
+            RunLateUpdates();
+            EndOfFrame();
+        }
+        finally
+        {
+            IsTicking = false;
+        }
+    }
+
+    /// <summary>Tells every listener that the app went to the background (true) or came back (false).</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        current = this;
+        var n = pauseHandlers.BeginWalk();
+        for (var i = 0; i < n; i++)
+        {
+            var h = pauseHandlers[i];
+            if (h is null)
+                continue;
+            try
+            {
+                h.OnApplicationPause(paused);
+            }
+            catch (Exception e)
+            {
+                Report(h, e);
+            }
+        }
+
+        pauseHandlers.EndWalk(MovedPause);
+    }
+
+    private void RunStarts()
+    {
+        // Start may create objects whose Start must also run before their first Update.
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabledInternal)
+                continue;
+            c.Started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                Report(c, e);
+            }
+        }
+
+        startQueue.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        var dt = Time.FixedDeltaTime;
+        var steps = 0;
+        while (Time.FixedAccumulator >= dt - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= dt;
+            steps++;
+            Time.BeginFixedStep();
+            var n = fixedUpdates.BeginWalk();
+            for (var i = 0; i < n; i++)
+            {
+                var c = fixedUpdates[i];
+                if (c is null)
+                    continue;
+                try
+                {
+                    c.FixedUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(c, e);
+                }
+            }
+
+            fixedUpdates.EndWalk(MovedFixed);
+            for (var i = 0; i < fixedSystems.Count; i++)
+                fixedSystems[i].FixedStep(this);
+            Routines.StepFixed();
+            Time.InFixedTimeStep = false;
+        }
+
+        if (steps == MaxFixedStepsPerFrame && Time.FixedAccumulator > dt)
+            Time.FixedAccumulator = 0f;
+    }
+
+    private void RunUpdates()
+    {
+        var n = updates.BeginWalk();
+        for (var i = 0; i < n; i++)
+        {
+            var c = updates[i];
+            if (c is null)
+                continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Report(c, e);
+            }
+        }
+
+        updates.EndWalk(MovedUpdate);
+    }
+
+    private void RunLateUpdates()
+    {
+        var n = lateUpdates.BeginWalk();
+        for (var i = 0; i < n; i++)
+        {
+            var c = lateUpdates[i];
+            if (c is null)
+                continue;
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(c, e);
+            }
+        }
+
+        lateUpdates.EndWalk(MovedLate);
+    }
+
+    private void EndOfFrame()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            var now = Time.Time;
+            for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].At <= now)
+                {
+                    var obj = delayedDestroys[i].Obj;
+                    delayedDestroys.RemoveAt(i);
+                    DestroyImmediate(obj);
+                }
+            }
+        }
+
+        for (var i = 0; i < componentDestroyQueue.Count; i++)
+            DestroyComponentNow(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++)
+            DestroyImmediate(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    private static void Report(object source, Exception e)
+    {
+        var where = source is Component c ? $"{c.GetType().Name} on \"{c.Name}\"" : source.GetType().Name;
+        Log.Error($"{where}: {e}");
+    }
+
+    // ----- object life -----
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy)
+            Activate(c);
+    }
+
+    /// <summary>Called when a component's enabled flag changes.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        var shouldRun = c.GameObject.ActiveInHierarchy && c.Enabled && !c.DestroyedInternal;
+        if (shouldRun && !c.IsActiveAndEnabledInternal)
+            Enable(c);
+        else if (!shouldRun && c.IsActiveAndEnabledInternal)
+            Disable(c, false);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception e)
+            {
+                Report(c, e);
+            }
+
+            if (c.DestroyedInternal || !c.GameObject.ActiveInHierarchy)
+                return;
+        }
+
+        if (c.Enabled && !c.IsActiveAndEnabledInternal)
+            Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.IsActiveAndEnabledInternal = true;
+        if (c is IUpdatable u && c.UpdateSlot < 0)
+            c.UpdateSlot = updates.Add(u);
+        if (c is IFixedUpdatable f && c.FixedSlot < 0)
+            c.FixedSlot = fixedUpdates.Add(f);
+        if (c is ILateUpdatable l && c.LateSlot < 0)
+            c.LateSlot = lateUpdates.Add(l);
+        if (c is IApplicationPauseHandler p && c.PauseSlot < 0)
+            c.PauseSlot = pauseHandlers.Add(p);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception e)
+        {
+            Report(c, e);
+        }
+    }
+
+    private void Disable(Component c, bool objectDeactivated)
+    {
+        c.IsActiveAndEnabledInternal = false;
+        Unregister(c);
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e)
+        {
+            Report(c, e);
+        }
+
+        if (objectDeactivated)
+            c.StopAllCoroutines();
+    }
+
+    private void Unregister(Component c)
+    {
+        if (c.UpdateSlot >= 0)
+        {
+            updates.RemoveAt(c.UpdateSlot);
+            c.UpdateSlot = -1;
+        }
+
+        if (c.FixedSlot >= 0)
+        {
+            fixedUpdates.RemoveAt(c.FixedSlot);
+            c.FixedSlot = -1;
+        }
+
+        if (c.LateSlot >= 0)
+        {
+            lateUpdates.RemoveAt(c.LateSlot);
+            c.LateSlot = -1;
+        }
+
+        if (c.PauseSlot >= 0)
+        {
+            pauseHandlers.RemoveAt(c.PauseSlot);
+            c.PauseSlot = -1;
+        }
+    }
+
+    internal void PropagateActive(GameObject obj, bool active)
+    {
+        if (obj.ActiveInHierarchy == active)
+            return;
+        obj.ActiveInHierarchy = active;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.DestroyedInternal)
+                continue;
+            if (active)
+                Activate(c);
+            else if (c.IsActiveAndEnabledInternal)
+                Disable(c, true);
+            else
+                c.StopAllCoroutines();
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            PropagateActive(child, active && child.ActiveSelf);
+        }
+    }
+
+    internal void MoveToScene(GameObject obj, Scene? scene)
+    {
+        obj.Scene = scene;
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            MoveToScene(children[i].GameObject, scene);
+    }
+
+    internal void Destroy(GameObject obj, float delay)
+    {
+        if (obj.IsDestroyed)
+            return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((obj, Time.Time + delay));
+            return;
+        }
+
+        if (obj.DestroyPending)
+            return;
+        obj.DestroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (!c.DestroyedInternal)
+            componentDestroyQueue.Add(c);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.DestroyedInternal)
+            return;
+        if (c.IsActiveAndEnabledInternal)
+            Disable(c, true);
+        c.StopAllCoroutines();
+        c.DestroyedInternal = true;
+        if (c.Awoken)
+        {
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Report(c, e);
+            }
+        }
+
+        c.GameObject.Components.Remove(c);
+    }
+
+    /// <summary>Destroys an object and its children now: OnDisable, then OnDestroy, children first.</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        PropagateActive(obj, false);
+        Teardown(obj);
+        if (obj.Transform.Parent is not null)
+            obj.Transform.DetachFromParent();
+        else
+            obj.Scene?.RemoveRoot(obj);
+    }
+
+    private void Teardown(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        var children = obj.Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+            Teardown(children[i].GameObject);
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.DestroyedInternal)
+                continue;
+            c.StopAllCoroutines();
+            Unregister(c);
+            c.DestroyedInternal = true;
+            if (c.Awoken)
+            {
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Report(c, e);
+                }
+            }
+        }
+    }
+}

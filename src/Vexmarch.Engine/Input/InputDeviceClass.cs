@@ -1,0 +1,9 @@
+namespace Vexmarch.Engine;
+
+public enum InputDeviceClass
+{
+    Keyboard,
+    Touch,
+    GameController,
+    Remote,
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// What the game reads of input: the active device (the one last used), per device the controls
+/// pressed this frame, attached devices with attach and detach events, the keys the engine knows
+/// of (back, submit, pause), menu navigation, and a pointer. Backends and scripts write it.
+/// </summary>
+public sealed class InputLayer
+{
+    private readonly List<InputDevice> attached = new();
+
+    public event Action<InputDevice>? DeviceAttached;
+
+    public event Action<InputDevice>? DeviceDetached;
+
+    public InputDevice? ActiveDevice { get; set; }
+
+    public IReadOnlyList<InputDevice> AttachedDevices => attached;
+
+    public int AttachedCount => attached.Count;
+
+    /// <summary>Whether the on-screen touch controls respond.</summary>
+    public bool TouchControlsEnabled { get; set; } = true;
+
+    /// <summary>The escape/back key went down this frame.</summary>
+    public bool BackKeyDown { get; private set; }
+
+    /// <summary>Submit (Enter, the controller's confirm) went down this frame.</summary>
+    public bool SubmitDown { get; private set; }
+
+    public bool PauseKeyDown { get; private set; }
+
+    /// <summary>Menu navigation this frame: -1, 0 or 1 on each axis (up is +1).</summary>
+    public Vector2 Navigate { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerUp { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public void Attach(InputDevice device)
+    {
+        if (attached.Contains(device))
+            return;
+        attached.Add(device);
+        device.IsAttached = true;
+        ActiveDevice ??= device;
+        DeviceAttached?.Invoke(device);
+    }
+
+    public void Detach(InputDevice device)
+    {
+        if (!attached.Remove(device))
+            return;
+        device.IsAttached = false;
+        if (ActiveDevice == device)
+            ActiveDevice = attached.Count > 0 ? attached[0] : null;
+        DeviceDetached?.Invoke(device);
+    }
+
+    /// <summary>A press of a control on a device this frame; the device becomes the active one.</summary>
+    public void Press(InputDevice device, InputControl control)
+    {
+        device.SetPressed(control);
+        ActiveDevice = device;
+    }
+
+    public void Release(InputDevice device, InputControl control) => device.SetHeld(control, false);
+
+    public void PressBack() => BackKeyDown = true;
+
+    public void PressSubmit() => SubmitDown = true;
+
+    public void PressPause() => PauseKeyDown = true;
+
+    public void NavigateBy(Vector2 direction) => Navigate = direction;
+
+    public void SetPointer(Vector2 screenPosition, bool down, bool up, bool held)
+    {
+        PointerPosition = screenPosition;
+        PointerDown |= down;
+        PointerUp |= up;
+        PointerHeld = held;
+    }
+
+    internal void BeginFrame()
+    {
+        for (var i = 0; i < attached.Count; i++)
+            attached[i].ClearFrame();
+        BackKeyDown = false;
+        SubmitDown = false;
+        PauseKeyDown = false;
+        Navigate = Vector2.Zero;
+        PointerDown = false;
+        PointerUp = false;
+    }
+}
