@@ -1,0 +1,480 @@
+using System.Numerics;
+
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// The 2D physics of one <see cref="World"/>, stepped as its fixed-step system. Each step:
+/// bodies move (kinematic moves and velocities, dynamic bodies under gravity and forces), overlapping
+/// pairs are found, dynamic bodies are pushed out of solid contacts, and the contacts that began or
+/// ended are delivered to the handlers on both sides.
+/// <para>Contact rules: a pair touches only if the collision matrix lets its two layers meet and the
+/// colliders do not share a body. A pair with a trigger needs at least one kinematic or dynamic side
+/// (kinematic against kinematic and against static counts); a solid pair needs a dynamic side.
+/// Dynamic bodies are pushed along the shallower axis and lose their velocity into the contact,
+/// with friction along it; static and kinematic sides never move.</para>
+/// <para>Queries (ray casts) see colliders where their transforms stood at the last step or the first
+/// query of the frame; call <see cref="SyncTransforms"/> after moving objects by hand mid-frame.</para>
+/// </summary>
+public sealed class Physics2DWorld : IFixedStepSystem
+{
+    public const int LayerCount = 32;
+
+    /// <summary>Solid pairs closer than this still count as touching, so a resting body stays in contact.</summary>
+    private const float ContactSkin = 0.005f;
+
+    private static readonly Func<World, Physics2DWorld> Create = static w => new Physics2DWorld(w);
+
+    private readonly World world;
+    private readonly uint[] layerMasks = new uint[LayerCount];
+    private readonly List<Collider2D> colliders = new(64);
+    private readonly List<Rigidbody2D> bodies = new(32);
+    private readonly List<ContactEvent> events = new(32);
+    private readonly Collision2D collision = new();
+    private Collider2D[] sorted = new Collider2D[64];
+    private int sortedCount;
+    private bool sortedHoles;
+    private Dictionary<long, ContactPair> previous = new(128);
+    private Dictionary<long, ContactPair> current = new(128);
+    private int nextId;
+    private int syncedFrame = -1;
+    private bool boundsDirty = true;
+
+    private Physics2DWorld(World world)
+    {
+        this.world = world;
+        Array.Fill(layerMasks, uint.MaxValue);
+        world.AddFixedStepSystem(this);
+    }
+
+    /// <summary>The physics of <paramref name="world"/>, made (and hooked into its fixed step) on first use.</summary>
+    public static Physics2DWorld Of(World world) => world.GetService(Create);
+
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Whether ray casts hit trigger colliders (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Colliders in the world now.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Bumped whenever a body comes or goes, so colliders find their body again.</summary>
+    internal int AttachVersion;
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (!ValidLayers(layerA, layerB, nameof(IgnoreLayerCollision)))
+            return;
+        if (ignore)
+        {
+            layerMasks[layerA] &= ~(1u << layerB);
+            layerMasks[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerMasks[layerA] |= 1u << layerB;
+            layerMasks[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        ValidLayers(layerA, layerB, nameof(GetIgnoreLayerCollision)) && (layerMasks[layerA] & (1u << layerB)) == 0;
+
+    /// <summary>The layers that <paramref name="layer"/> meets, as a mask.</summary>
+    public int GetLayerCollisionMask(int layer) =>
+        ValidLayers(layer, layer, nameof(GetLayerCollisionMask)) ? (int)layerMasks[layer] : 0;
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> over
+    /// <paramref name="distance"/> units against the colliders on <paramref name="layerMask"/>'s layers.
+    /// Writes the nearest hits first into <paramref name="results"/> (as many as fit) and returns
+    /// their count. A ray that starts inside a collider hits it at distance 0. Allocates nothing.
+    /// </summary>
+    public int Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, RaycastHit2D[] results)
+    {
+        if (results is null || results.Length == 0)
+            return 0;
+        var length = direction.Length();
+        if (!(length > 1e-6f) || !(distance >= 0f))
+            return 0;
+        var dir = direction / length;
+        EnsureSynced();
+        var mask = (uint)layerMask;
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if ((mask & (1u << c.LayerIndex)) == 0 || (c.IsTrigger && !QueriesHitTriggers) || !c.InWorld)
+                continue;
+            if (!RayBox(origin, dir, distance, c.Min, c.Max, out var t, out var normal))
+                continue;
+            var at = count;
+            while (at > 0 && results[at - 1].Distance > t)
+                at--;
+            if (at >= results.Length)
+                continue;
+            for (var k = Math.Min(count, results.Length - 1); k > at; k--)
+                results[k] = results[k - 1];
+            results[at] = new RaycastHit2D(c, origin + dir * t, t, normal);
+            if (count < results.Length)
+                count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>Brings every collider's box up to its transform now.</summary>
+    public void SyncTransforms()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            colliders[i].UpdateBounds();
+        syncedFrame = world.Time.FrameCount;
+        boundsDirty = false;
+    }
+
+    void IFixedStepSystem.FixedStep(World w) => Step(w.Time.FixedDeltaTime);
+
+    internal void MarkBoundsDirty() => boundsDirty = true;
+
+    internal void Register(Collider2D c)
+    {
+        c.Physics = this;
+        c.Id = ++nextId;
+        c.Slot = colliders.Count;
+        colliders.Add(c);
+        if (!c.InSortList)
+        {
+            if (sortedCount == sorted.Length)
+                Array.Resize(ref sorted, sortedCount * 2);
+            sorted[sortedCount++] = c;
+            c.InSortList = true;
+        }
+
+        c.UpdateBounds();
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (c.Slot < 0)
+            return;
+        var last = colliders.Count - 1;
+        var moved = colliders[last];
+        colliders[c.Slot] = moved;
+        moved.Slot = c.Slot;
+        colliders.RemoveAt(last);
+        c.Slot = -1;
+        c.Id = 0;
+        sortedHoles = true;
+    }
+
+    internal void AddBody(Rigidbody2D b)
+    {
+        if (b.Slot >= 0)
+            return;
+        b.Slot = bodies.Count;
+        bodies.Add(b);
+        AttachVersion++;
+    }
+
+    internal void RemoveBody(Rigidbody2D b)
+    {
+        if (b.Slot < 0)
+            return;
+        var last = bodies.Count - 1;
+        var moved = bodies[last];
+        bodies[b.Slot] = moved;
+        moved.Slot = b.Slot;
+        bodies.RemoveAt(last);
+        b.Slot = -1;
+        AttachVersion++;
+    }
+
+    private void Step(float dt)
+    {
+        CompactSortList();
+        var gravity = Gravity;
+        for (var i = 0; i < bodies.Count; i++)
+            bodies[i].Integrate(dt, gravity);
+        for (var i = 0; i < sortedCount; i++)
+            sorted[i].UpdateBounds();
+        syncedFrame = world.Time.FrameCount;
+        boundsDirty = false;
+        SortByMinX();
+        FindContacts();
+        FindExits();
+        (previous, current) = (current, previous);
+        current.Clear();
+        Deliver();
+    }
+
+    private void EnsureSynced()
+    {
+        if (boundsDirty || syncedFrame != world.Time.FrameCount)
+            SyncTransforms();
+    }
+
+    private void CompactSortList()
+    {
+        if (!sortedHoles)
+            return;
+        var w = 0;
+        for (var r = 0; r < sortedCount; r++)
+        {
+            var c = sorted[r];
+            if (c.Id == 0)
+            {
+                c.InSortList = false;
+                continue;
+            }
+
+            sorted[w++] = c;
+        }
+
+        Array.Clear(sorted, w, sortedCount - w);
+        sortedCount = w;
+        sortedHoles = false;
+    }
+
+    /// <summary>Insertion sort: the order barely changes between steps, so this is close to linear.</summary>
+    private void SortByMinX()
+    {
+        for (var i = 1; i < sortedCount; i++)
+        {
+            var c = sorted[i];
+            var x = c.Min.X;
+            var j = i - 1;
+            while (j >= 0 && sorted[j].Min.X > x)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+
+            sorted[j + 1] = c;
+        }
+    }
+
+    private void FindContacts()
+    {
+        for (var i = 0; i < sortedCount; i++)
+        {
+            var a = sorted[i];
+            if (!a.InWorld)
+                continue;
+            var reach = a.Max.X + ContactSkin;
+            for (var j = i + 1; j < sortedCount; j++)
+            {
+                var b = sorted[j];
+                if (b.Min.X > reach)
+                    break;
+                if (b.InWorld)
+                    TestPair(a, b);
+            }
+        }
+    }
+
+    private void TestPair(Collider2D a, Collider2D b)
+    {
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        if (bodyA is not null && bodyA == bodyB)
+            return;
+        var typeA = bodyA?.BodyType ?? RigidbodyType2D.Static;
+        var typeB = bodyB?.BodyType ?? RigidbodyType2D.Static;
+        var trigger = a.IsTrigger || b.IsTrigger;
+        if (trigger
+                ? typeA == RigidbodyType2D.Static && typeB == RigidbodyType2D.Static
+                : typeA != RigidbodyType2D.Dynamic && typeB != RigidbodyType2D.Dynamic)
+            return;
+        if ((layerMasks[a.LayerIndex] & (1u << b.LayerIndex)) == 0)
+            return;
+        var lowX = MathF.Max(a.Min.X, b.Min.X);
+        var highX = MathF.Min(a.Max.X, b.Max.X);
+        var lowY = MathF.Max(a.Min.Y, b.Min.Y);
+        var highY = MathF.Min(a.Max.Y, b.Max.Y);
+        var depthX = highX - lowX;
+        var depthY = highY - lowY;
+        if (trigger ? depthX <= 0f || depthY <= 0f : depthX < -ContactSkin || depthY < -ContactSkin)
+            return;
+
+        var pair = new ContactPair(a, a.Id, b, b.Id, trigger);
+        var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        current.TryAdd(key, pair);
+        var began = !previous.ContainsKey(key);
+        var relative = (bodyB?.Velocity ?? Vector2.Zero) - (bodyA?.Velocity ?? Vector2.Zero);
+        var point = new Vector2((lowX + highX) * 0.5f, (lowY + highY) * 0.5f);
+        if (trigger)
+        {
+            if (began)
+                events.Add(new ContactEvent(ContactEvent.Kinds.TriggerEnter, pair, Vector2.Zero, point, relative));
+            return;
+        }
+
+        var normal = Separate(a, bodyA, b, bodyB, depthX, depthY);
+        if (began)
+            events.Add(new ContactEvent(ContactEvent.Kinds.CollisionEnter, pair, normal, point, relative));
+    }
+
+    /// <summary>Pushes the dynamic side(s) apart along the shallower axis; returns the normal from b towards a.</summary>
+    private static Vector2 Separate(Collider2D a, Rigidbody2D? bodyA, Collider2D b, Rigidbody2D? bodyB, float depthX, float depthY)
+    {
+        var alongX = depthX < depthY;
+        var ca = (a.Min + a.Max) * 0.5f;
+        var cb = (b.Min + b.Max) * 0.5f;
+        var normal = alongX
+            ? new Vector2(ca.X >= cb.X ? 1f : -1f, 0f)
+            : new Vector2(0f, ca.Y >= cb.Y ? 1f : -1f);
+        var invA = bodyA?.InverseMass ?? 0f;
+        var invB = bodyB?.InverseMass ?? 0f;
+        var invSum = invA + invB;
+        if (invSum <= 0f)
+            return normal;
+
+        var depth = alongX ? depthX : depthY;
+        if (depth > 0f)
+        {
+            if (invA > 0f)
+                bodyA!.Push(a, normal * (depth * invA / invSum));
+            if (invB > 0f)
+                bodyB!.Push(b, -normal * (depth * invB / invSum));
+        }
+
+        // One inelastic impulse: no bounce, and friction takes at most mu times the normal part.
+        var va = bodyA?.Velocity ?? Vector2.Zero;
+        var vb = bodyB?.Velocity ?? Vector2.Zero;
+        var rel = va - vb;
+        var closing = Vector2.Dot(rel, normal);
+        if (closing >= 0f)
+            return normal;
+        var tangent = new Vector2(-normal.Y, normal.X);
+        var normalImpulse = -closing / invSum;
+        var limit = MathF.Sqrt(MathF.Max(0f, a.Friction * b.Friction)) * normalImpulse;
+        var tangentImpulse = Math.Clamp(-Vector2.Dot(rel, tangent) / invSum, -limit, limit);
+        var impulse = normal * normalImpulse + tangent * tangentImpulse;
+        if (invA > 0f)
+            bodyA!.Velocity = va + impulse * invA;
+        if (invB > 0f)
+            bodyB!.Velocity = vb - impulse * invB;
+        return normal;
+    }
+
+    private void FindExits()
+    {
+        foreach (var (key, pair) in previous)
+        {
+            if (!pair.IsTrigger || current.ContainsKey(key))
+                continue;
+            // A collider that left the world ends its overlaps without a word.
+            if (Present(pair.A, pair.IdA) && Present(pair.B, pair.IdB))
+                events.Add(new ContactEvent(ContactEvent.Kinds.TriggerExit, pair, Vector2.Zero, Vector2.Zero, Vector2.Zero));
+        }
+    }
+
+    private static bool Present(Collider2D c, int id) => c.Id == id && c.InWorld;
+
+    private void Deliver()
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var p = e.Pair;
+            DeliverSide(e, p.A, p.IdA, p.B, p.IdB, e.Normal, e.RelativeVelocity);
+            DeliverSide(e, p.B, p.IdB, p.A, p.IdA, -e.Normal, -e.RelativeVelocity);
+        }
+
+        events.Clear();
+    }
+
+    private void DeliverSide(in ContactEvent e, Collider2D self, int selfId, Collider2D other, int otherId, Vector2 normal, Vector2 relative)
+    {
+        if (!Present(self, selfId) || !Present(other, otherId))
+            return;
+        var obj = self.GameObject;
+        Send(obj, e, self, other, normal, relative);
+        var body = self.Body;
+        if (body is not null && body.GameObject != obj && Present(self, selfId) && Present(other, otherId))
+            Send(body.GameObject, e, self, other, normal, relative);
+    }
+
+    private void Send(GameObject obj, in ContactEvent e, Collider2D self, Collider2D other, Vector2 normal, Vector2 relative)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabledInternal)
+                continue;
+            try
+            {
+                switch (e.Kind)
+                {
+                    case ContactEvent.Kinds.TriggerEnter when c is ITriggerEnter2DHandler h:
+                        h.OnTriggerEnter2D(other);
+                        break;
+                    case ContactEvent.Kinds.TriggerExit when c is ITriggerExit2DHandler h:
+                        h.OnTriggerExit2D(other);
+                        break;
+                    case ContactEvent.Kinds.CollisionEnter when c is ICollisionEnter2DHandler h:
+                        collision.Collider = other;
+                        collision.OtherCollider = self;
+                        collision.Normal = normal;
+                        collision.Point = e.Point;
+                        collision.RelativeVelocity = relative;
+                        h.OnCollisionEnter2D(collision);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{c.GetType().Name} on \"{c.Name}\": {ex}");
+            }
+        }
+    }
+
+    /// <summary>Slab test of a ray against a box; the entry distance and the entered face's normal.</summary>
+    private static bool RayBox(Vector2 origin, Vector2 dir, float maxDistance, Vector2 min, Vector2 max, out float distance, out Vector2 normal)
+    {
+        var tMin = 0f;
+        var tMax = maxDistance;
+        normal = -dir;
+        distance = 0f;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? origin.X : origin.Y;
+            var d = axis == 0 ? dir.X : dir.Y;
+            var lo = axis == 0 ? min.X : min.Y;
+            var hi = axis == 0 ? max.X : max.Y;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi)
+                    return false;
+                continue;
+            }
+
+            var inv = 1f / d;
+            var near = (lo - o) * inv;
+            var far = (hi - o) * inv;
+            if (near > far)
+                (near, far) = (far, near);
+            if (near > tMin)
+            {
+                tMin = near;
+                normal = axis == 0 ? new Vector2(d > 0f ? -1f : 1f, 0f) : new Vector2(0f, d > 0f ? -1f : 1f);
+            }
+
+            if (far < tMax)
+                tMax = far;
+            if (tMin > tMax)
+                return false;
+        }
+
+        distance = tMin;
+        return true;
+    }
+
+    private static bool ValidLayers(int a, int b, string operation)
+    {
+        if ((uint)a < LayerCount && (uint)b < LayerCount)
+            return true;
+        Log.Warning($"Physics2D.{operation}: layers {a} and {b} must lie in 0..31; nothing done.");
+        return false;
+    }
+}
