@@ -299,18 +299,17 @@ public sealed class Physics2DWorld : IFixedStepSystem
         var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
         current.TryAdd(key, pair);
         var began = !previous.ContainsKey(key);
-        var relative = (bodyB?.Velocity ?? Vector2.Zero) - (bodyA?.Velocity ?? Vector2.Zero);
-        var point = new Vector2((lowX + highX) * 0.5f, (lowY + highY) * 0.5f);
         if (trigger)
         {
             if (began)
-                events.Add(new ContactEvent(ContactEvent.Kinds.TriggerEnter, pair, Vector2.Zero, point, relative));
+                events.Add(new ContactEvent(ContactEvent.Kinds.TriggerEnter, pair, Vector2.Zero, Middle(lowX, highX, lowY, highY), Vector2.Zero));
             return;
         }
 
+        var relative = (bodyB?.Velocity ?? Vector2.Zero) - (bodyA?.Velocity ?? Vector2.Zero);
         var normal = Separate(a, bodyA, b, bodyB, depthX, depthY);
         if (began)
-            events.Add(new ContactEvent(ContactEvent.Kinds.CollisionEnter, pair, normal, point, relative));
+            events.Add(new ContactEvent(ContactEvent.Kinds.CollisionEnter, pair, normal, Middle(lowX, highX, lowY, highY), relative));
     }
 
     /// <summary>Pushes the dynamic side(s) apart along the shallower axis; returns the normal from b towards a.</summary>
@@ -367,6 +366,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 events.Add(new ContactEvent(ContactEvent.Kinds.TriggerExit, pair, Vector2.Zero, Vector2.Zero, Vector2.Zero));
         }
     }
+
+    private static Vector2 Middle(float lowX, float highX, float lowY, float highY) =>
+        new((lowX + highX) * 0.5f, (lowY + highY) * 0.5f);
 
     private static bool Present(Collider2D c, int id) => c.Id == id && c.InWorld;
 
