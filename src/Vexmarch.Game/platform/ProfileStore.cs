@@ -74,7 +74,7 @@ internal sealed class ProfileStore
             line.Append($"; its backup is {backupProblem}; ").Append(KeepAside(BackupPath, backupNewer)).Append("; starting from defaults");
 
         if (savingOff)
-            line.Append($"; saving is off this run so nothing is written over it");
+            line.Append("; saving is off this run so nothing is written over it");
         Log.Warning(line.ToString());
         return backup;
     }
