@@ -48,7 +48,7 @@ public class ParticleEmitterTests
         e.Stop();
         Assert.False(e.IsPlaying);
         Assert.False(e.IsEmitting);
-        world.Tick(0.5f / 2);
+        world.Tick(0.25f);
         Assert.InRange(e.ParticleCount, 1, alive);
         for (var i = 0; i < 4; i++)
             world.Tick(0.25f);
