@@ -18,6 +18,9 @@ public class SpriteRenderer : Component
 
     public bool FlipY { get; set; }
 
+    /// <summary>Optional shader parameters (a shadow's stretch, a flash); null draws plainly.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Set when a camera saw it in the last drawn frame (the host writes it).</summary>
     public bool IsVisible { get; set; }
 
