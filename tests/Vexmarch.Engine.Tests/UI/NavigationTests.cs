@@ -58,12 +58,17 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Navigating_with_nothing_selected_selects_the_first_selected_object()
+    public void Navigating_with_nothing_or_a_hidden_object_selected_selects_the_first_selected_object()
     {
         var (_, es, b) = Grid();
         es.Navigate(Vector2.UnitX);
         Assert.Null(es.CurrentSelectedGameObject);
         es.FirstSelectedGameObject = b["up"].GameObject;
+        es.Navigate(Vector2.UnitX);
+        Assert.Same(b["up"].GameObject, es.CurrentSelectedGameObject);
+
+        b["centre"].Select();
+        b["centre"].GameObject.SetActive(false); // its panel closed while it had the focus
         es.Navigate(Vector2.UnitX);
         Assert.Same(b["up"].GameObject, es.CurrentSelectedGameObject);
     }
