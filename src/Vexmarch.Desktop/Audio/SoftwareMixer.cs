@@ -22,6 +22,8 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     private const float MusicSwitchSeconds = 1.5f;
     private const float MusicChangeSeconds = 1f;
     private const int ScratchFrames = 1024;
+    private const float LimiterCeiling = 0.9f;
+    private const float LimiterRelease = 0.99995f;
 
     private readonly SoundTable table;
     private readonly MixerVoice[] voices = new MixerVoice[VoiceCount];
@@ -45,6 +47,7 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     private int nextId;
     private long order;
     private double silentFrames;
+    private float limiterEnvelope;
 
     public SoftwareMixer(SoundTable table, int seed = 1)
     {
@@ -312,13 +315,18 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
         var frames = stereo.Length / 2;
         for (var at = 0; at < frames; at += BlockFrames)
             RenderBlock(stereo.Slice(at * 2, Math.Min(BlockFrames, frames - at) * 2));
-        // Soft knee above 0.9 instead of a hard clip when many loud voices meet.
-        for (var i = 0; i < stereo.Length; i++)
+        // A peak limiter instead of clipping when many loud voices meet: the gain drops at once
+        // to keep the peak at the ceiling and recovers over about half a second.
+        for (var i = 0; i < stereo.Length; i += 2)
         {
-            var x = stereo[i];
-            var a = MathF.Abs(x);
-            if (a > 0.9f)
-                stereo[i] = MathF.CopySign(0.9f + 0.1f * MathF.Tanh((a - 0.9f) * 10f), x);
+            var peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
+            limiterEnvelope = peak > limiterEnvelope ? peak : limiterEnvelope * LimiterRelease;
+            if (limiterEnvelope > LimiterCeiling)
+            {
+                var g = LimiterCeiling / limiterEnvelope;
+                stereo[i] *= g;
+                stereo[i + 1] *= g;
+            }
         }
     }
 

@@ -10,6 +10,9 @@ public sealed class PatternSequencer
 {
     public const int StepsPerBar = 16;
 
+    /// <summary>Music sits under the effects: its loops peak well below theirs.</summary>
+    public const float Peak = 0.5f;
+
     private readonly int steps;
 
     public PatternSequencer(float bpm, int bars, int seed)
@@ -46,7 +49,7 @@ public sealed class PatternSequencer
         }
     }
 
-    public PcmClip ToClip(string name) => Buffer.ToClip(name, LoopMode.Wrap, 0.85f);
+    public PcmClip ToClip(string name) => Buffer.ToClip(name, LoopMode.Wrap, Peak);
 
     private void Note(Instrument instrument, int midi, float at, float length, float gain, float pan)
     {

@@ -179,6 +179,7 @@ public sealed class SynthBuffer
         for (var i = 0; i < period; i++)
             line[i] = random.Range(-1f, 1f);
         var (gl, gr) = PanGains(pan);
+        var attack = 0.001f * Rate / n;
         var idx = 0;
         for (var i = 0; i < n; i++)
         {
@@ -186,7 +187,8 @@ public sealed class SynthBuffer
             var v = line[idx];
             line[idx] = 0.5f * (line[idx] + line[next]) * damping;
             idx = next;
-            v *= amp * Envelope(i / (float)n, 0f, 0.7f, 1f);
+            // A millisecond of attack: the noise burst that excites the string would click.
+            v *= amp * Envelope(i / (float)n, attack, 0.7f, 1f);
             L[s0 + i] += v * gl;
             if (R is not null)
                 R[s0 + i] += v * gr;
