@@ -29,6 +29,7 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     private readonly MixerVoice[] voices = new MixerVoice[VoiceCount];
     private readonly Dictionary<string, MixerBus> buses = new();
     private readonly MixerBus[] busList;
+    private readonly MusicPlaylist[] playlists;
     private readonly Dictionary<string, int> lastVariation = new();
     private readonly HashSet<(string Kind, string Name)> reported = new();
     private readonly RandomSource random;
@@ -58,6 +59,7 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
         foreach (var name in table.Buses())
             buses[name] = new MixerBus(name);
         busList = buses.Values.ToArray();
+        playlists = table.Playlists.ToArray();
         foreach (var cue in table.Cues)
             lastVariation[cue.Name] = -1;
     }
@@ -258,7 +260,9 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
         var index = playlist?.IndexOf(clip) ?? -1;
         if (index < 0)
         {
-            Report("music clip", clip);
+            // A clip of another playlist (or none chosen yet) is no fault of the name.
+            if (!IsClipOfAnyPlaylist(clip))
+                Report("music clip", clip);
             return;
         }
 
@@ -426,6 +430,17 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
             musicOut.Retire(Frames(MusicStopSeconds));
             music.Free();
         }
+    }
+
+    private bool IsClipOfAnyPlaylist(string clip)
+    {
+        foreach (var p in playlists)
+        {
+            if (p.IndexOf(clip) >= 0)
+                return true;
+        }
+
+        return false;
     }
 
     private static void CopyTo(MixerVoice from, MixerVoice to)

@@ -252,6 +252,8 @@ public class SoftwareMixerTests
 
         using (new LogCapture())
         {
+            // Before any playlist is chosen a trigger finds no current playlist.
+            mixer.TriggerPlaylistClip("Normal");
             mixer.ChangePlaylist("Music", start: true);
             for (var i = 0; i < 100; i++)
                 Frame();
