@@ -24,6 +24,9 @@ public interface IAudioMixer
 
     void FadeBusVolume(string bus, float target, float seconds);
 
+    /// <summary>Fades out every playing sound of the group over real seconds, then stops them.</summary>
+    void FadeOutGroup(string group, float seconds);
+
     /// <summary>Name of the playlist in the music player, or null.</summary>
     string? CurrentPlaylistName { get; }
 

@@ -19,6 +19,9 @@ public sealed class RecordingAudioMixer : IAudioMixer
 
     public List<string> Unknown { get; } = new();
 
+    /// <summary>Groups asked to fade out, in order.</summary>
+    public List<string> FadedOut { get; } = new();
+
     public bool RecordPlays { get; set; } = true;
 
     public string? CurrentPlaylistName { get; private set; }
@@ -76,6 +79,8 @@ public sealed class RecordingAudioMixer : IAudioMixer
     public void FadeBusVolume(string bus, float target, float seconds)
     {
     }
+
+    public void FadeOutGroup(string group, float seconds) => FadedOut.Add(group);
 
     public void ChangePlaylist(string playlist, bool start)
     {

@@ -1,0 +1,9 @@
+namespace Vexmarch.Game.Content.Audio;
+
+public enum FilterMode
+{
+    None,
+    LowPass,
+    BandPass,
+    HighPass,
+}
