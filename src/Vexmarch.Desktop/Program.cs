@@ -66,6 +66,5 @@ public static class Program
         })
         { IsBackground = true, Name = "start-up watchdog" };
         t.Start();
-        Log.Debug("Starting the window");
     }
 }

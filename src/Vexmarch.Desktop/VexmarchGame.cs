@@ -37,7 +37,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private long frameStartBytes;
     private double updateMs;
     private int lastDrawCount;
-    private long lastMetricDraws;
 
     public VexmarchGame(HostOptions options)
     {
@@ -121,7 +120,10 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         if (options.ScreenshotPath is not null && !screenshotTaken && t >= (options.ExitAfterSeconds ?? DefaultScreenshotSeconds))
             screenshotPending = true;
         else if (options.ExitAfterSeconds is { } exitAt && t >= exitAt && (options.ScreenshotPath is null || screenshotTaken))
+        {
+            Log.Info($"Stats: {stats.ToString().Replace('\n', ',')}");
             Exit();
+        }
         base.Update(gameTime);
     }
 
@@ -136,7 +138,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         var metricDraws = GraphicsDevice.Metrics.DrawCount;
         // The counters may or may not restart each frame; count this frame's draws either way.
         lastDrawCount = (int)(metricDraws >= drawsBefore ? metricDraws - drawsBefore : metricDraws);
-        lastMetricDraws = metricDraws;
         if (screenshotPending)
             TakeScreenshot();
         var drawMs = watch.Elapsed.TotalMilliseconds - start;

@@ -44,19 +44,33 @@ public static class HostCommandLine
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisement cards" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window to PATH (at --exit-after, else after 3 s)", HelpName = "PATH" };
-        var exitAfter = new Option<double?>("--exit-after") { Description = "Quit after SECONDS of real time", HelpName = "SECONDS" };
-        exitAfter.Validators.Add(r =>
+        var exitAfter = new Option<double?>("--exit-after")
         {
-            var v = r.GetValueOrDefault<double?>();
-            if (v is not { } s || !double.IsFinite(s) || s <= 0 || s > 86400)
-                r.AddError("--exit-after needs a number of seconds above 0.");
-        });
-        var level = new Option<int?>("--level") { Description = "Start straight into level N (0, 1 or 2)", HelpName = "N" };
-        level.Validators.Add(r =>
+            Description = "Quit after SECONDS of real time",
+            HelpName = "SECONDS",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
+                    && double.IsFinite(s) && s > 0 && s <= 86400)
+                    return s;
+                r.AddError($"--exit-after: '{text}' is no number of seconds above 0.");
+                return null;
+            },
+        };
+        var level = new Option<int?>("--level")
         {
-            if (r.GetValueOrDefault<int?>() is not (>= 0 and <= 2))
-                r.AddError("--level must be 0, 1 or 2.");
-        });
+            Description = "Start straight into level N (0, 1 or 2)",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2)
+                    return n;
+                r.AddError($"--level: '{text}' is no level; give 0, 1 or 2.");
+                return null;
+            },
+        };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
