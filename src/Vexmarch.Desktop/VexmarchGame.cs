@@ -25,6 +25,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly FrameStats stats = new();
+    private readonly CameraCapture capture = new();
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private World world = null!;
     private DesktopInput input = null!;
@@ -140,6 +141,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         lastDrawCount = (int)(metricDraws >= drawsBefore ? metricDraws - drawsBefore : metricDraws);
         if (screenshotPending)
             TakeScreenshot();
+        capture.AfterDraw();
         var drawMs = watch.Elapsed.TotalMilliseconds - start;
         stats.Sprites = renderer.SpritesDrawn;
         stats.AddFrame(gameTime.ElapsedGameTime.TotalSeconds, updateMs, drawMs, lastDrawCount, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
@@ -156,6 +158,10 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             if (!stats.Visible)
                 Log.Info($"Stats: {stats}");
         }
+
+        // F12: the main camera's view through a render texture, as the share card takes it.
+        if (now.IsKeyDown(Keys.F12) && !before.IsKeyDown(Keys.F12) && Camera.Main is { } main)
+            capture.Request(world, main, Path.Combine(options.DataDirectory, "screenshot.png"), Scale.ArtWidth, Scale.ArtHeight);
 
         var alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
         if ((now.IsKeyDown(Keys.F11) && !before.IsKeyDown(Keys.F11)) || (alt && now.IsKeyDown(Keys.Enter) && !before.IsKeyDown(Keys.Enter)))
@@ -221,6 +227,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         }
 
         UpdateScale();
+        Log.Info($"Back buffer {BackBufferText()} (client {b.Width}x{b.Height}), art x{Scale.Ratio}, fullscreen {graphics.IsFullScreen}");
     }
 
     private void UpdateScale()

@@ -12,13 +12,8 @@ namespace Vexmarch.Desktop.Input;
 public sealed class DesktopInput : IInputSource
 {
     public const string TouchDeviceName = "Touch Input Device";
-    private const int MaxPads = 4;
-
     private readonly InputDevice keyboard = new(1, "Keyboard", InputDeviceClass.Keyboard);
     private readonly InputDevice touch = new(2, TouchDeviceName, InputDeviceClass.Touch);
-    private readonly InputDevice?[] pads = new InputDevice?[MaxPads];
-    private readonly ControlState[] padBefore = new ControlState[MaxPads];
-    private readonly bool[] padRumble = new bool[MaxPads];
     private readonly Func<NVector2> windowSize;
     private ControlState keysBefore;
     private bool installed;
@@ -26,6 +21,8 @@ public sealed class DesktopInput : IInputSource
     public DesktopInput(Func<NVector2> windowSize) => this.windowSize = windowSize;
 
     public TouchMapper Touch { get; } = new();
+
+    public GamepadSlots Pads { get; } = GamepadSlots.System();
 
     /// <summary>Real keyboard state of this frame, for the host's own keys (F3, F11).</summary>
     public KeyboardState Keys { get; private set; }
@@ -47,7 +44,7 @@ public sealed class DesktopInput : IInputSource
         keysNow.ApplyEdges(keysBefore, layer, keyboard);
         keysBefore = keysNow;
 
-        PollPads(layer);
+        Pads.Poll(layer, GamePad.MaximumGamePadCount);
 
         var mouse = Mouse.GetState();
         var down = mouse.LeftButton == ButtonState.Pressed;
@@ -58,53 +55,5 @@ public sealed class DesktopInput : IInputSource
     }
 
     /// <summary>A connected pad with rumble motors, the active one first; -1 when there is none.</summary>
-    public int RumblePad(InputLayer layer)
-    {
-        for (var i = 0; i < MaxPads; i++)
-        {
-            if (pads[i] is { } d && d == layer.ActiveDevice && padRumble[i])
-                return i;
-        }
-
-        for (var i = 0; i < MaxPads; i++)
-        {
-            if (pads[i] is not null && padRumble[i])
-                return i;
-        }
-
-        return -1;
-    }
-
-    private void PollPads(InputLayer layer)
-    {
-        var count = Math.Min(MaxPads, GamePad.MaximumGamePadCount);
-        for (var i = 0; i < count; i++)
-        {
-            var state = GamePad.GetState(i);
-            if (state.IsConnected && pads[i] is null)
-            {
-                var caps = GamePad.GetCapabilities(i);
-                var name = string.IsNullOrEmpty(caps.DisplayName) ? $"Controller {i + 1}" : caps.DisplayName;
-                pads[i] = new InputDevice(10 + i, name, InputDeviceClass.GameController, isJoystick: true);
-                padRumble[i] = caps.HasLeftVibrationMotor || caps.HasRightVibrationMotor;
-                padBefore[i] = default;
-                layer.Attach(pads[i]!);
-                Log.Info($"Controller attached: {name}");
-            }
-            else if (!state.IsConnected && pads[i] is { } gone)
-            {
-                pads[i] = null;
-                padRumble[i] = false;
-                layer.Detach(gone);
-                Log.Info($"Controller detached: {gone.Name}");
-                continue;
-            }
-
-            if (pads[i] is not { } dev)
-                continue;
-            var now = GamepadMapper.Read(state);
-            now.ApplyEdges(padBefore[i], layer, dev);
-            padBefore[i] = now;
-        }
-    }
+    public int RumblePad(InputLayer layer) => Pads.RumblePad(layer.ActiveDevice);
 }
