@@ -179,8 +179,7 @@ internal static class PixelFontData
         ('у', 'y'), ('х', 'x'),
     ];
 
-    // Two rows each, five wide, centred over the base; above capitals they sit in the accent rows,
-    // above small letters in the two rows over the x-height.
+    // Two rows each, five wide, centred over the base letter.
     private const string Grave = ".#...|..#..";
     private const string Acute = "...#.|..#..";
     private const string Circumflex = "..#..|.#.#.";
@@ -248,11 +247,12 @@ internal static class PixelFontData
     {
         var markRows = mark.Split('|');
         var below = ReferenceEquals(mark, Cedilla);
-        // Capitals have ink in their first row; small letters leave the two rows over the x-height free.
+        // Capitals have ink in their first row and take the two accent rows above it; over small
+        // letters a mark starts one row higher, so a blank row parts it from the letter.
         var capital = baseRows[0].Contains('#');
         var width = baseRows[0].Length;
         var shift = (width - 5) / 2;
-        var top = below || !capital ? 0 : -2;
+        var top = below ? 0 : capital ? -2 : -1;
         var height = below ? Math.Max(baseRows.Length, 9) : baseRows.Length - top;
         var grid = new char[height][];
         for (var y = 0; y < height; y++)
@@ -263,7 +263,7 @@ internal static class PixelFontData
                 baseRows[src].CopyTo(0, grid[y], 0, baseRows[src].Length);
         }
 
-        var markTop = below ? 7 : 0;
+        var markTop = below ? 7 : !capital && ReferenceEquals(mark, Diaeresis) ? 1 : 0;
         for (var y = 0; y < markRows.Length; y++)
         {
             for (var x = 0; x < markRows[y].Length; x++)
