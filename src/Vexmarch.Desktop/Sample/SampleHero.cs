@@ -3,7 +3,7 @@ using Vexmarch.Engine;
 
 namespace Vexmarch.Desktop.Sample;
 
-/// <summary>Faces the side struck; the action button clicks. Plays one click at start so a capture hears it.</summary>
+/// <summary>Faces the side struck; the action button clicks. Starts the menu music and clicks once so a capture hears both.</summary>
 internal sealed class SampleHero : Component, IUpdatable
 {
     public const string ClickSound = "UI_Click_Distinct_mono";
@@ -16,6 +16,7 @@ internal sealed class SampleHero : Component, IUpdatable
         if (!greeted && Time.UnscaledTime >= 1f)
         {
             greeted = true;
+            Engine.Audio.Mixer.ChangePlaylist("MainMenu", start: true);
             Engine.Audio.Mixer.PlaySound(ClickSound);
         }
 
