@@ -4,7 +4,8 @@ using Vexmarch.Engine;
 namespace Vexmarch.Game;
 
 /// <summary>
-/// Effects: "blood_burst" and "hit_spark" (pooled one-shots, centre pivot), blood drops for the
+/// Effects: "blood_burst" and "hit_spark" (pooled one-shots, centre pivot; their last frame is
+/// empty, so a clone left waiting for its pool shows nothing), blood drops for the
 /// drip emitter, the ground "shadow" ellipse, the "bird" flap loop and rain sprites.
 /// </summary>
 public static class EffectArt
@@ -17,24 +18,24 @@ public static class EffectArt
         var rng = new RandomSource(7);
 
         // blood_burst: 5 frames of 32 × 32, droplets thrown back and up from the centre, then falling.
-        var burst = new PixelImage(32 * 5, 32);
-        var drops = new (Vector2 Dir, float Size)[14];
+        var burst = new PixelImage(32 * 6, 32);
+        var drops = new (Vector2 Dir, float Size)[20];
         for (var i = 0; i < drops.Length; i++)
         {
-            var a = MathF.PI * (0.55f + rng.Range(0f, 0.7f));
-            drops[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * rng.Range(0.5f, 1f), rng.Range(1f, 2.4f));
+            var a = MathF.PI * (0.35f + rng.Range(0f, 0.95f));
+            drops[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * rng.Range(0.35f, 1f), rng.Range(0.8f, 2.2f));
         }
 
-        var burstFrames = new Sprite[5];
-        for (var f = 0; f < 5; f++)
+        var burstFrames = new Sprite[6];
+        for (var f = 0; f < 6; f++)
         {
             var c = new PixelCanvas(32, 32);
             var t = (f + 1) / 5f;
             if (f < 2)
                 c.Disc(16, 16, 4.5f - f * 1.5f, f == 0 ? BloodLight : Blood);
-            foreach (var (dir, size) in drops)
+            foreach (var (dir, size) in f < 5 ? drops : Array.Empty<(Vector2, float)>())
             {
-                var p = new Vector2(16, 16) + new Vector2(dir.X, -dir.Y) * (14 * t) + new Vector2(0, 10 * t * t);
+                var p = new Vector2(16, 16) + new Vector2(dir.X, -dir.Y) * (15 * t) + new Vector2(0, 9 * t * t);
                 var r = size * (1.1f - t * 0.5f);
                 c.Disc(p.X, p.Y, r, Blood);
                 c.Set((int)p.X, (int)(p.Y - r + 0.5f), BloodLight);
@@ -48,13 +49,13 @@ public static class EffectArt
         set.Add(new AnimationClip("blood_burst", burstFrames, 20f));
 
         // hit_spark: a white-hot star that flares and breaks into sparks.
-        var spark = new PixelImage(32 * 4, 32);
-        var sparkFrames = new Sprite[4];
-        for (var f = 0; f < 4; f++)
+        var spark = new PixelImage(32 * 5, 32);
+        var sparkFrames = new Sprite[5];
+        for (var f = 0; f < 5; f++)
         {
             var c = new PixelCanvas(32, 32);
-            var len = new[] { 7f, 13f, 14f, 12f }[f];
-            for (var k = 0; k < 8; k++)
+            var len = new[] { 7f, 13f, 14f, 12f, 0f }[f];
+            for (var k = 0; k < (f < 4 ? 8 : 0); k++)
             {
                 var a = k * MathF.PI / 4 + (f & 1) * 0.2f;
                 var inner = f < 2 ? 0f : len - 6f;

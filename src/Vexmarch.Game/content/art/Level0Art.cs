@@ -95,9 +95,9 @@ public static class Level0Art
 
         c.Disc(mx, my, 14, 0xF4EED6FF);
         c.Disc(mx + 3, my + 2, 11, 0xE4DCBEFF);
-        c.Disc(mx - 4, my - 3, 2.5f, 0xD2C8A8FF);
-        c.Disc(mx + 5, my + 5, 3.5f, 0xD2C8A8FF);
-        c.Disc(mx - 6, my + 6, 1.8f, 0xD2C8A8FF);
+        c.Disc(mx - 4, my - 4, 2.5f, 0xD2C8A8FF);
+        c.Disc(mx + 3, my + 3, 3f, 0xD2C8A8FF);
+        c.Disc(mx - 3, my + 6, 1.5f, 0xD2C8A8FF);
         return c;
     }
 
@@ -151,7 +151,7 @@ public static class Level0Art
             var w = rng.Range(22, 46);
             if (LayerWidth - (x + w) < 22)
                 w = LayerWidth - x;
-            var h = rng.Range(40, 98);
+            var h = rng.Range(34, 86);
             var wall = walls[n % walls.Length];
             var top = c.Height - h;
             c.Rect(x, top, w, h, wall);
