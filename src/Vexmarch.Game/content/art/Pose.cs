@@ -49,9 +49,7 @@ internal struct Pose
     {
         var d = new Vector2(0, dy);
         var p = Shift(d, d);
-        p.KneeF += d;
         p.FootF += d;
-        p.KneeB += d;
         p.FootB += d;
         return p;
     }
