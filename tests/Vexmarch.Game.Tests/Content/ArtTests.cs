@@ -151,7 +151,7 @@ public class ArtTests
     [InlineData("mountains", 0.5f, 0f)]
     [InlineData("buildings", 0.5f, 0f)]
     [InlineData("front", 0.5f, 0f)]
-    [InlineData("ground", 0.5f, 48f / 56f)]
+    [InlineData("ground", 0.5f, 64f / 72f)]
     public void Stage_layers_are_wider_than_the_view_with_the_documented_pivots(string name, float px, float py)
     {
         var s = GameArt.Level0.Sprite(name)!;

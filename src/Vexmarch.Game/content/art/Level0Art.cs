@@ -5,9 +5,9 @@ namespace Vexmarch.Game;
 
 /// <summary>
 /// Level 0, the night street. Parallax layers, each 384 px wide and tiling seamlessly left to right:
-/// "sky" (200 px tall, centre pivot), "mountains", "buildings" and "front" (bottom-centre pivot,
+/// "sky" (216 px tall, centre pivot, so a view sunk by a jump still sees sky), "mountains", "buildings" and "front" (bottom-centre pivot,
 /// their bottom edge is the street line), "ground" (the street; world y = 0, where feet stand,
-/// is 8 px below its top edge). Props: "pole_lamp", "pole_banner" (bottom-centre pivot), "pole_shadow",
+/// is 8 px below its top edge and 64 px of road lie under it). Props: "pole_lamp", "pole_banner" (bottom-centre pivot), "pole_shadow",
 /// and the translucent cones "spotlight" and "spotlight_magenta" whose pivot is the lamp at their tip.
 /// </summary>
 public static class Level0Art
@@ -52,7 +52,7 @@ public static class Level0Art
     {
         uint[] bands = { 0x0A0920FF, 0x100F30FF, 0x17153FFF, 0x211B4FFF, 0x2E205EFF, 0x41286CFF, 0x5A3078FF };
         int[,] bayer = { { 0, 2 }, { 3, 1 } };
-        var c = new PixelCanvas(LayerWidth, 200);
+        var c = new PixelCanvas(LayerWidth, 216);
         for (var y = 0; y < c.Height; y++)
         {
             // Bands with a two-pixel ordered dither at each step: a gradient without blending.
@@ -69,7 +69,7 @@ public static class Level0Art
         var rng = new RandomSource(11);
         for (var i = 0; i < 90; i++)
         {
-            int x = rng.Range(0, LayerWidth), y = rng.Range(0, 120);
+            int x = rng.Range(0, LayerWidth), y = rng.Range(0, 130);
             var bright = rng.Value;
             c.Set(x, y, bright > 0.85f ? 0xFFFFF0FF : bright > 0.5f ? 0xC8C8F0FF : 0x8080B8FF);
             if (bright > 0.95f)
@@ -82,7 +82,7 @@ public static class Level0Art
         }
 
         // The moon, in two flat halo steps.
-        const float mx = 286, my = 46;
+        const float mx = 286, my = 54;
         for (var y = 0; y < c.Height; y++)
         {
             for (var x = 0; x < c.Width; x++)
@@ -175,9 +175,9 @@ public static class Level0Art
             {
                 // A temple-style roof with upturned eaves.
                 for (var k = 0; k < 8; k++)
-                    c.Rect(x - 3 + k / 2, top - 8 + k, w + 6 - k, 1, k < 2 ? 0x3A3468FF : 0x12102AFFu);
-                c.Set(x - 4, top - 7, 0x12102AFF);
-                c.Set(x + w + 3, top - 7, 0x12102AFF);
+                    c.RectWrapped(x - 3 + k / 2, top - 8 + k, w + 6 - k, 1, k < 2 ? 0x3A3468FF : 0x12102AFFu);
+                c.SetWrapped(x - 4, top - 7, 0x12102AFF);
+                c.SetWrapped(x + w + 3, top - 7, 0x12102AFF);
             }
             else if (kind == 1)
             {
@@ -264,7 +264,7 @@ public static class Level0Art
 
     private static PixelCanvas Ground()
     {
-        var c = new PixelCanvas(LayerWidth, 56);
+        var c = new PixelCanvas(LayerWidth, 72);
         var rng = new RandomSource(9);
         // Pavement slabs behind and under the feet.
         for (var y = 0; y < 17; y++)

@@ -42,6 +42,16 @@ internal sealed class PixelCanvas
         }
     }
 
+    /// <summary>A rectangle whose columns wrap round the width (for tiling layers).</summary>
+    public void RectWrapped(int x, int y, int w, int h, uint c)
+    {
+        for (var j = y; j < y + h; j++)
+        {
+            for (var i = x; i < x + w; i++)
+                SetWrapped(i, j, c);
+        }
+    }
+
     public void Disc(float cx, float cy, float r, uint c) => Capsule(cx, cy, cx, cy, r, c);
 
     /// <summary>A thick segment with round ends: the limbs, torsos and blades are made of these.</summary>
