@@ -1,0 +1,24 @@
+namespace Vexmarch.Game;
+
+/// <summary>
+/// The few file operations a profile save is made of, so that a test can stop the process between
+/// any two of them. Failures throw <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+/// </summary>
+public interface IProfileFiles
+{
+    /// <summary>The whole file, or null when there is none.</summary>
+    byte[]? Read(string path);
+
+    /// <summary>Creates or truncates the file and writes <paramref name="data"/>; not yet durable.</summary>
+    void WriteTemp(string path, byte[] data);
+
+    /// <summary>Makes what was written to the file durable.</summary>
+    void Flush(string path);
+
+    /// <summary>Atomically renames <paramref name="from"/> to <paramref name="to"/>, replacing it.</summary>
+    void Rename(string from, string to);
+
+    bool Exists(string path);
+
+    void CreateFolder(string path);
+}
