@@ -1,0 +1,11 @@
+namespace Vexmarch.Engine;
+
+internal enum TweenKind
+{
+    Value,
+    Punch,
+    Shake,
+    Text,
+    Callback,
+    Sequence,
+}
