@@ -58,12 +58,7 @@ public sealed class ObjectPool : Component, IUpdatable
     /// <summary>Despawns every spawned clone of every pool of the world.</summary>
     public static void DespawnAllPools(World world) => PoolRegistry.Of(world).DespawnAll();
 
-    protected internal override void Awake()
-    {
-        PoolRegistry.Of(World).Pools.Add(this);
-        holder = new GameObject(World, Name + " (idle)", Transform);
-        holder.SetActive(false);
-    }
+    protected internal override void Awake() => EnsureReady();
 
     protected internal override void Start()
     {
@@ -85,12 +80,7 @@ public sealed class ObjectPool : Component, IUpdatable
     /// </summary>
     public GameObject? Spawn(Vector3 localPosition, float rotation = 0f, Transform? parent = null)
     {
-        if (holder is null)
-        {
-            Log.Warning($"Pool \"{Name}\" is not active yet; spawn refused.");
-            return null;
-        }
-
+        EnsureReady();
         var clone = TakeIdle() ?? Build() ?? Recycle();
         if (clone is null)
             return null;
@@ -210,6 +200,16 @@ public sealed class ObjectPool : Component, IUpdatable
         obj.SetActive(false);
         obj.Transform.SetParent(holder.Transform, false);
         idle.Push(clone);
+    }
+
+    // A pool on an object that was never active has not woken, yet it may be asked for clones.
+    private void EnsureReady()
+    {
+        if (holder is not null)
+            return;
+        PoolRegistry.Of(World).Pools.Add(this);
+        holder = new GameObject(World, Name + " (idle)", Transform);
+        holder.SetActive(false);
     }
 
     private PooledObject? TakeIdle()

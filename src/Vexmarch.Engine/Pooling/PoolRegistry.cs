@@ -13,6 +13,12 @@ public sealed class PoolRegistry
     public void DespawnAll()
     {
         for (var i = 0; i < Pools.Count; i++)
-            Pools[i].DespawnAll();
+        {
+            // A pool that never woke gets no OnDestroy, so it may still be listed after its scene went.
+            if (!Pools[i].IsAlive)
+                Pools.RemoveAt(i--);
+            else
+                Pools[i].DespawnAll();
+        }
     }
 }

@@ -7,7 +7,6 @@ namespace Vexmarch.Engine;
 public sealed class Material
 {
     private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
-    private static readonly List<string> Names = new();
     private readonly Dictionary<int, float> floats = new();
 
     public Material(string name) => Name = name;
@@ -22,17 +21,10 @@ public sealed class Material
         {
             if (Ids.TryGetValue(name, out var id))
                 return id;
-            id = Names.Count;
-            Names.Add(name);
+            id = Ids.Count;
             Ids[name] = id;
             return id;
         }
-    }
-
-    public static string PropertyName(int id)
-    {
-        lock (Ids)
-            return (uint)id < (uint)Names.Count ? Names[id] : string.Empty;
     }
 
     public bool HasProperty(string name) => floats.ContainsKey(PropertyToId(name));
@@ -45,9 +37,6 @@ public sealed class Material
     public float GetFloat(string name) => GetFloat(PropertyToId(name));
 
     public float GetFloat(int id) => floats.TryGetValue(id, out var v) ? v : 0f;
-
-    /// <summary>Every property set on this material, for the host's shader upload.</summary>
-    public IReadOnlyDictionary<int, float> Floats => floats;
 
     public override string ToString() => Name;
 }
