@@ -17,6 +17,9 @@ internal sealed class ProfileStore
     public const int FormatVersion = 1;
     public const string FileName = "profile.json";
 
+    // Duplicate keys would make the payload ambiguous and its objects throw when read.
+    private static readonly JsonDocumentOptions StrictReading = new() { AllowDuplicateProperties = false };
+
     private readonly IProfileFiles files;
     private readonly IClock clock;
     private readonly string what;
@@ -53,7 +56,7 @@ internal sealed class ProfileStore
         var backupMissing = backup is null && backupProblem.Length == 0;
         if (mainMissing && backupMissing)
         {
-            Log.Info($"No {what} in {Folder} yet: starting a new one");
+            Log.Info($"No {what} in {Folder} yet");
             return null;
         }
 
@@ -71,7 +74,7 @@ internal sealed class ProfileStore
             line.Append($"; its backup is {backupProblem}; ").Append(KeepAside(BackupPath, backupNewer)).Append("; starting from defaults");
 
         if (savingOff)
-            line.Append($"; saving is off this run so nothing is written over it");
+            line.Append("; saving is off this run so nothing is written over it");
         Log.Warning(line.ToString());
         return backup;
     }
@@ -165,7 +168,7 @@ internal sealed class ProfileStore
 
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(bytes, StrictReading);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out var format)

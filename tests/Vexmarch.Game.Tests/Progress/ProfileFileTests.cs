@@ -74,6 +74,28 @@ public class ProfileFileTests
         Assert.Equal(9, Service().CreateInt("gamesPlayed", 0, PersistenceType.Highest).Value);
     }
 
+    [Fact]
+    public void A_profile_damaged_while_the_game_runs_is_kept_aside_and_never_becomes_the_backup()
+    {
+        var service = Service();
+        var games = service.CreateInt("gamesPlayed", 0, PersistenceType.Highest);
+        games.Value = 5;
+        service.Save();
+        games.Value = 7;
+        service.Save();
+        var goodBackup = files[BackupPath]!;
+        files[ProfilePath] = new byte[64];
+
+        using var log = new LogCapture();
+        games.Value = 9;
+        service.Save();
+
+        Assert.Contains("kept it as", Assert.Single(log.Lines).Message);
+        Assert.Equal(goodBackup, files[BackupPath]);
+        Assert.Equal(new byte[64], files[Assert.Single(files.Paths, p => p.Contains(".damaged-"))]);
+        Assert.Equal(9, Service().CreateInt("gamesPlayed", 0, PersistenceType.Highest).Value);
+    }
+
     [Theory]
     [InlineData("power lost before the temp file is written", 0, false, false)]
     [InlineData("after the temp file is written", 0, true, false)]
@@ -106,6 +128,30 @@ public class ProfileFileTests
         after1.CreateInt("gamesPlayed", 0, PersistenceType.Highest).Value = 5;
         after1.Save();
         Assert.Equal(5, Service().CreateInt("gamesPlayed", 0, PersistenceType.Highest).Value);
+    }
+
+    [Fact]
+    public void On_the_real_file_system_a_save_round_trips_and_keeps_the_previous_copy()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vexmarch-profile-" + Guid.NewGuid().ToString("N"), "nested");
+        try
+        {
+            var service = new LocalCloudService(folder, clock);
+            var games = service.CreateInt("gamesPlayed", 0, PersistenceType.Highest);
+            games.Value = 1;
+            service.Save();
+            games.Value = 2;
+            service.Save();
+
+            Assert.Equal(2, new LocalCloudService(folder, clock).CreateInt("gamesPlayed", 0, PersistenceType.Highest).Value);
+            File.Delete(Path.Combine(folder, "profile.json"));
+            Assert.Equal(1, new LocalCloudService(folder, clock).CreateInt("gamesPlayed", 0, PersistenceType.Highest).Value);
+            Assert.False(File.Exists(Path.Combine(folder, "profile.json.tmp")));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
+        }
     }
 
     private LocalCloudService Service() => new(Folder, clock, files: files);
