@@ -20,7 +20,7 @@ internal sealed class MatchRig : IDisposable
         World = new World(seed: 7) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         Audio.Mixer = Mixer;
         Cloud = profileFolder is null
-            ? new LocalCloudService("/profile", World.Clock, files: new MemoryProfileFiles())
+            ? new LocalCloudService("/profile", World.Clock, files: Files)
             : new LocalCloudService(profileFolder, World.Clock);
         World.SetService<ICloudService>(Cloud);
         World.SetService<IAnalyticsSink>(Analytics);
@@ -65,6 +65,9 @@ internal sealed class MatchRig : IDisposable
     public FakeAdMediator Ads { get; } = new();
 
     public LocalCloudService Cloud { get; }
+
+    /// <summary>The profile's files when it is kept in memory.</summary>
+    public MemoryProfileFiles Files { get; } = new();
 
     public ScriptedInput Input { get; }
 
