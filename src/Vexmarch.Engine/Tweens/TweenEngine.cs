@@ -183,6 +183,9 @@ public sealed class TweenEngine : IFrameSystem
 
     public bool Exists(int id) => Each(id, null, Op.Count) > 0;
 
+    /// <summary>True when a tween with this id exists and is not paused.</summary>
+    public bool IsPlaying(int id) => Each(id, null, Op.CountPlaying) > 0;
+
     /// <summary>Stops every tween running on <paramref name="target"/> (completing it first when asked).</summary>
     public int KillTarget(object target, bool complete = false) => Each(0, target, complete ? Op.Complete : Op.Kill);
 
@@ -341,6 +344,7 @@ public sealed class TweenEngine : IFrameSystem
         Complete,
         TogglePause,
         Count,
+        CountPlaying,
     }
 
     private int Each(int id, object? target, Op op)
@@ -353,6 +357,8 @@ public sealed class TweenEngine : IFrameSystem
             if (t.Dead || t.Parent is not null)
                 continue;
             if (target is null ? !t.HasId || t.Id != id : !ReferenceEquals(t.Target, target))
+                continue;
+            if (op == Op.CountPlaying && t.Paused)
                 continue;
             count++;
             switch (op)

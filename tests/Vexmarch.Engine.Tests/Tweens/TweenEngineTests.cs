@@ -41,10 +41,11 @@ public class TweenEngineTests
 
         Assert.Equal(1, engine.TogglePause(6)); // the game is paused
         Run(world, 2f);
-        Assert.True(engine.Exists(6));
+        Assert.True(engine.Exists(6) && !engine.IsPlaying(6));
         Assert.Equal(0f, world.Time.TimeScale);
 
         engine.TogglePause(6); // resumed: the rest of the freeze runs at a quarter speed
+        Assert.True(engine.IsPlaying(6));
         world.Time.TimeScale = 0.25f;
         var took = Until(world, () => world.Time.TimeScale == 1f);
         Assert.InRange(took, 0.3f - 1e-3f, 0.3f + Frame + 1e-3f);
