@@ -13,7 +13,7 @@ public sealed class LocalizedText : Component
 
     public Text? Target { get; set; }
 
-    /// <summary>The phrase key shown; setting it rebuilds at once while active.</summary>
+    /// <summary>The phrase key shown; setting it rebuilds at once while active. Empty leaves the text alone.</summary>
     public string Term
     {
         get => term;
@@ -46,11 +46,7 @@ public sealed class LocalizedText : Component
 
         table ??= PhraseTable.Of(World);
         if (term.Length == 0)
-        {
-            Target.Content = string.Empty;
-            return;
-        }
-
+            return; // no key yet: the text keeps what the scene gave it
         Target.Content = arguments.Length == 0 ? table.Get(term) : table.Format(term, arguments);
     }
 

@@ -79,6 +79,7 @@ public sealed class PhraseTable
     public string FormatText(string format, params object?[] args)
     {
         format ??= string.Empty;
+        args ??= Array.Empty<object?>();
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, args);
@@ -117,7 +118,7 @@ public sealed class PhraseTable
         var count = 0;
         string? language = null;
         var touched = new List<string>();
-        var lines = (text ?? string.Empty).Split('\n');
+        var lines = (text ?? string.Empty).TrimStart('\uFEFF').Split('\n');
         for (var n = 0; n < lines.Length; n++)
         {
             var line = lines[n].Trim();

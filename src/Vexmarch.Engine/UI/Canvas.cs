@@ -56,8 +56,11 @@ public sealed class Canvas : Component
     /// <summary>Size in canvas units for the registry's screen size.</summary>
     public Vector2 Size => RootRect(UiRegistry.Of(World).ScreenSize).Size;
 
-    /// <summary>Screen-space canvases behave as overlays without a camera.</summary>
-    internal bool UsesCamera => RenderMode != CanvasRenderMode.ScreenSpaceOverlay && Camera.Exists(WorldCamera);
+    /// <summary>Overlays, and camera canvases without a camera, draw over everything else.</summary>
+    internal bool DrawsAsOverlay => RenderMode == CanvasRenderMode.ScreenSpaceOverlay
+        || (RenderMode == CanvasRenderMode.ScreenSpaceCamera && !Camera.Exists(WorldCamera));
+
+    internal float CameraDepth => EventCamera?.Depth ?? 0f;
 
     /// <summary>The pixels a screen-space canvas covers: its camera's viewport or the whole screen.</summary>
     public UiRect PixelRect(Vector2 screenSize)
@@ -109,7 +112,7 @@ public sealed class Canvas : Component
         {
             var px = PixelRect(screenSize);
             canvasPoint = (screenPoint - px.Min) / scaleFactor;
-            return px.Contains(screenPoint) || !UsesCamera;
+            return px.Contains(screenPoint) || DrawsAsOverlay;
         }
 
         canvasPoint = default;

@@ -17,7 +17,6 @@ public sealed class EventSystem : Component, IUpdatable
     private BaseEventData? baseData;
     private GameObject? selected;
     private bool selecting;
-    private bool pointerSeen;
     private Vector2 lastPointer;
     private UiRegistry? registry;
 
@@ -106,13 +105,16 @@ public sealed class EventSystem : Component, IUpdatable
 
     public void ClearSelection() => SetSelectedGameObject(null);
 
-    /// <summary>A navigation step: the larger axis wins; up is +y. With nothing selected, selects the first-selected object.</summary>
+    /// <summary>
+    /// A navigation step: the larger axis wins; up is +y. With nothing selected, or the selection
+    /// hidden (its object inactive), selects the first-selected object so focus cannot get lost.
+    /// </summary>
     public void Navigate(Vector2 direction)
     {
         if (direction == Vector2.Zero)
             return;
         var target = CurrentSelectedGameObject;
-        if (target is null)
+        if (target is null || !target.ActiveInHierarchy)
         {
             if (FirstSelectedGameObject is { ActiveInHierarchy: true } first)
                 SetSelectedGameObject(first);
@@ -140,14 +142,14 @@ public sealed class EventSystem : Component, IUpdatable
     /// </summary>
     public void ProcessPointer(Vector2 position, bool down, bool up, bool held)
     {
-        var moved = !pointerSeen || position != lastPointer;
+        // A pointer the host never moved (keyboard or controller only) stays out of the UI.
+        var moved = position != lastPointer;
         if (!down && !up && !held && !moved)
             return;
         var data = Pointer;
         data.Reset();
-        data.Delta = pointerSeen ? position - lastPointer : Vector2.Zero;
+        data.Delta = position - lastPointer;
         data.Position = position;
-        pointerSeen = true;
         lastPointer = position;
         var hit = Raycast(position)?.GameObject;
         data.PointerCurrentRaycast = hit;

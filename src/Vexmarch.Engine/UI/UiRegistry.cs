@@ -71,13 +71,13 @@ public sealed class UiRegistry : IFrameSystem
 
     private static int Compare(Canvas a, Canvas b)
     {
-        var overlayA = !a.UsesCamera;
-        var overlayB = !b.UsesCamera;
+        var overlayA = a.DrawsAsOverlay;
+        var overlayB = b.DrawsAsOverlay;
         if (overlayA != overlayB)
             return overlayA ? 1 : -1;
         if (!overlayA)
         {
-            var d = a.WorldCamera!.Depth.CompareTo(b.WorldCamera!.Depth);
+            var d = a.CameraDepth.CompareTo(b.CameraDepth);
             if (d != 0)
                 return d;
         }
