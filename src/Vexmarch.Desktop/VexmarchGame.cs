@@ -9,7 +9,7 @@ using Vexmarch.Desktop.Platform;
 using Vexmarch.Desktop.Rendering;
 using Vexmarch.Desktop.Sample;
 using Vexmarch.Engine;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Vexmarch.Desktop;

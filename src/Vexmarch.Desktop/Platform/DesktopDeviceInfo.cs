@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Vexmarch.Game;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Desktop.Platform;
 

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Input;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Desktop.Platform;
 

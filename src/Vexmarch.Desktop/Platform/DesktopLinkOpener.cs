@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Vexmarch.Engine;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Desktop.Platform;
 

@@ -1,4 +1,4 @@
-namespace Vexmarch.Game.Platform;
+namespace Vexmarch.Game;
 
 public enum HapticStrength
 {

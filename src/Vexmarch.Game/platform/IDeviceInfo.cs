@@ -1,4 +1,4 @@
-namespace Vexmarch.Game.Platform;
+namespace Vexmarch.Game;
 
 /// <summary>What the game may tell about the machine it runs on (support mail, analytics).</summary>
 public interface IDeviceInfo

@@ -1,4 +1,4 @@
-namespace Vexmarch.Game.Platform;
+namespace Vexmarch.Game;
 
 /// <summary>Short physical feedback: impacts of three strengths and a plain pulse.</summary>
 public interface IHaptics

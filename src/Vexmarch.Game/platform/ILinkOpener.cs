@@ -1,4 +1,4 @@
-namespace Vexmarch.Game.Platform;
+namespace Vexmarch.Game;
 
 /// <summary>Opens an outbound link (web page or mail) outside the game.</summary>
 public interface ILinkOpener

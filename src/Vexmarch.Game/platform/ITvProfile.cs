@@ -1,4 +1,4 @@
-namespace Vexmarch.Game.Platform;
+namespace Vexmarch.Game;
 
 /// <summary>Whether the game runs as on a TV box (no advertisements, no touch-only buttons).</summary>
 public interface ITvProfile

@@ -87,7 +87,7 @@ public class SoundTableTests
         var missing = new List<string>();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src", "Vexmarch.Game"), "*.cs", SearchOption.AllDirectories))
         {
-            foreach (Match m in call.Matches(File.ReadAllText(file)))
+            foreach (System.Text.RegularExpressions.Match m in call.Matches(File.ReadAllText(file)))
             {
                 var name = m.Groups[2].Value;
                 var known = m.Groups[1].Value switch

@@ -18,7 +18,7 @@ internal sealed class MatchRig : IDisposable
     {
         ResetStatics();
         World = new World(seed: 7) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-        Audio.Mixer = Mixer;
+        Vexmarch.Engine.Audio.Mixer = Mixer;
         Cloud = profileFolder is null
             ? new LocalCloudService("/profile", World.Clock, files: Files)
             : new LocalCloudService(profileFolder, World.Clock);
@@ -166,7 +166,7 @@ internal sealed class MatchRig : IDisposable
         }
 
         ResetStatics();
-        Audio.Mixer = new RecordingAudioMixer();
+        Vexmarch.Engine.Audio.Mixer = new RecordingAudioMixer();
     }
 
     private IEnumerable<Scene> AllScenes()
