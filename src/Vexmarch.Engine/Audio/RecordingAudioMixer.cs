@@ -48,8 +48,14 @@ public sealed class RecordingAudioMixer : IAudioMixer
         return n;
     }
 
-    public void PlaySound(string group, float volume = 1f, float delay = 0f, string? variation = null) =>
-        PlaySoundWithHandle(group, volume, delay, variation);
+    public void PlaySound(string group, float volume = 1f, float delay = 0f, string? variation = null)
+    {
+        // Fire and forget: nothing can stop it later, so it is only recorded.
+        if (KnownNames is not null && !KnownNames.Contains(group))
+            Unknown.Add(group);
+        else if (RecordPlays)
+            Played.Add(group);
+    }
 
     public SoundHandle PlaySoundWithHandle(string group, float volume = 1f, float delay = 0f, string? variation = null)
     {
