@@ -10,6 +10,8 @@ namespace Vexmarch.Desktop.Sample;
 /// </summary>
 internal static class SampleUi
 {
+    public const string WindSetting = "sampleWind";
+
     private static readonly Color PanelColor = new(0.06f, 0.07f, 0.16f, 0.82f);
     private static readonly Color Control = new(0.22f, 0.32f, 0.68f);
     private static readonly Color Light = new(0.95f, 0.95f, 1f);
@@ -39,16 +41,23 @@ internal static class SampleUi
             effects.Burst();
         });
 
-        var toggleBox = Box(panel.Transform, "Toggle", 4, -22, 12, 12, Control);
+        // Under the button's centre, so Down from the button reaches it first.
+        var toggleBox = Box(panel.Transform, "Toggle", 28, -22, 12, 12, Control);
         var check = Box(toggleBox.Transform, "Check", 3, -3, 6, 6, new Color(1f, 0.85f, 0.3f));
         var toggle = toggleBox.AddComponent<Toggle>();
         toggle.Graphic = check.GetComponent<Engine.Image>();
         toggle.IsOn = true;
         toggle.OnValueChanged.AddListener(on => effects.Snow(on));
-        Label(panel.Transform, "Toggle Label", 20, -22, 60, 12, "Snow", 6, TextAnchor.MiddleLeft);
+        Label(panel.Transform, "Toggle Label", 44, -22, 44, 12, "Snow", 6, TextAnchor.MiddleLeft);
 
-        var slider = BuildSlider(panel.Transform, 4, -42);
-        slider.OnValueChanged.AddListener(v => effects.Wind(v));
+        // The wind is a setting: the auto-save writes it a second after the slider stops.
+        var slider = BuildSlider(panel.Transform, 4, -42, Settings.GetFloat(WindSetting, 0.3f));
+        effects.Wind(slider.Value);
+        slider.OnValueChanged.AddListener(v =>
+        {
+            effects.Wind(v);
+            Settings.SetFloat(WindSetting, v);
+        });
         Label(panel.Transform, "Slider Label", 90, -40, 44, 12, "<color=#A0C0FF>Wind</color>", 6, TextAnchor.MiddleLeft);
 
         var clock = Box(panel.Transform, "Radial", 96, -4, 24, 24, new Color(0.4f, 0.9f, 0.6f));
@@ -62,7 +71,7 @@ internal static class SampleUi
         button.Select();
     }
 
-    private static Slider BuildSlider(Transform parent, float x, float y)
+    private static Slider BuildSlider(Transform parent, float x, float y, float value)
     {
         var back = Box(parent, "Slider", x, y, 80, 12, new Color(0f, 0f, 0f, 0f));
         var track = Box(back.Transform, "Track", 0, -4, 80, 4, new Color(0.1f, 0.12f, 0.25f));
@@ -81,7 +90,7 @@ internal static class SampleUi
         slider.TargetGraphic = handle.GetComponent<Engine.Image>();
         slider.FillRect = fr;
         slider.HandleRect = hr;
-        slider.Value = 0.3f;
+        slider.SetValueWithoutNotify(value);
         return slider;
     }
 
