@@ -22,7 +22,8 @@ internal static class SampleUi
         var canvas = new GameObject(world, "Canvas", rectTransform: true).AddComponent<Canvas>();
         var root = canvas.Transform;
 
-        Label(root, "Title", 0, -3, 320, 14, "<color=#FFD040>VEX</color><color=#FF7040>MARCH</color>", 12, TextAnchor.UpperCenter, stretch: true);
+        var title = Label(root, "Title", 0, -3, 320, 14, "<color=#FFD040>VEX</color><color=#FF7040>MARCH</color>", 12, TextAnchor.UpperCenter, stretch: true);
+        title.TweenReveal(1.2f).SetUnscaled();
         Label(root, "Latin", 4, -19, 312, 8, "Strike: <color=#80E0FF>A/D</color>  Special: <color=#80E0FF>Space</color>  Ça, Éé, ñ, ü, ß!", 6, TextAnchor.UpperLeft);
         Label(root, "Cyrillic", 4, -28, 312, 8, "Удар: <color=#FF8080>влево</color> или <color=#80FF80>вправо</color>. Ёжик, съешь щей!", 6, TextAnchor.UpperLeft);
 
@@ -39,6 +40,7 @@ internal static class SampleUi
             clicks++;
             counter.Content = $"Sparks <color=#FFD040>{clicks}</color>";
             effects.Burst();
+            button.Transform.PunchRotation(10f, 0.5f, 6).SetUnscaled();
         });
 
         // Under the button's centre, so Down from the button reaches it first.
