@@ -8,6 +8,7 @@ using Vexmarch.Desktop.Input;
 using Vexmarch.Desktop.Platform;
 using Vexmarch.Desktop.Rendering;
 using Vexmarch.Desktop.Sample;
+using Vexmarch.Desktop.Wiring;
 using Vexmarch.Engine;
 using Vexmarch.Game;
 using NVector2 = System.Numerics.Vector2;
@@ -22,6 +23,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 {
     private const double DefaultScreenshotSeconds = 3;
 
+    /// <summary>Environment variable naming the synced profile folder when --cloud-dir is not given.</summary>
+    public const string CloudDirVariable = "VEXMARCH_CLOUD_DIR";
+
     private readonly HostOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly FrameStats stats = new();
@@ -32,6 +36,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private DesktopHaptics haptics = null!;
     private TextureAtlas atlas = null!;
     private WorldRenderer renderer = null!;
+    private readonly PixelPerfectFeed pixelFeed = new();
+    private readonly CanvasScaleDefaults canvasScales = new();
     private WindowSize windowedSize;
     private bool resizing;
     private bool screenshotTaken;
@@ -71,9 +77,17 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         DeviceReady = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => world?.SendApplicationPause(false);
-        Deactivated += (_, _) => world?.SendApplicationPause(true);
+        Deactivated += (_, _) =>
+        {
+            world?.SendApplicationPause(true);
+            Settings.Save();
+        };
+        Exiting += (_, _) => Settings.Save();
 
+        // Settings first: everything after may read them.
+        Settings.Current = new SettingsStore(options.DataDirectory);
         world = new World(options.Seed ?? Environment.TickCount);
+        world.AddFrameSystem(new SettingsAutoSave());
         var audio = Audio.DesktopAudio.Create();
         Engine.Audio.Mixer = audio;
         if (audio is IFrameSystem audioFrames)
@@ -89,11 +103,19 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             return (mode.Width, mode.Height);
         }));
         world.SetService<ILinkOpener>(new DesktopLinkOpener());
-        world.SetService<ITvProfile>(new DesktopTvProfile(options.Tv, Environment.GetEnvironmentVariable("VEXMARCH_TV") == "1"));
+        world.SetService<ITvProfile>(new DesktopTvProfile(options.Tv, Settings.GetInt(DesktopTvProfile.SettingKey) == 1));
         world.SetService(options);
+
+        var cloudFolder = options.CloudDirectory ?? Environment.GetEnvironmentVariable(CloudDirVariable);
+        var cloud = new LocalCloudService(options.DataDirectory, world.Clock, string.IsNullOrWhiteSpace(cloudFolder) ? null : cloudFolder);
+        world.SetService<ICloudService>(cloud);
+        world.AddFrameSystem(cloud);
+        if (options.Language is { } lang)
+            world.AddFrameSystem(new StartLanguage(lang));
 
         UpdateScale();
         SampleScene.Build(world, Scale.OrthographicSize);
+        UpdateScale();
 
         var sprites = new List<Sprite>();
         foreach (var r in RenderRegistry.Of(world).Sprites)
@@ -104,7 +126,10 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
         atlas = new TextureAtlas(GraphicsDevice, PixelFont.Standard, sprites);
         renderer = new WorldRenderer(GraphicsDevice, atlas);
-        renderer.OverlayPasses.Add(new SampleTextPass());
+        var ui = new UiPass(atlas.Font, atlas);
+        renderer.CameraPasses.Add(new ParticlePass());
+        renderer.CameraPasses.Add(ui);
+        renderer.OverlayPasses.Add(ui);
         Log.Info($"Vexmarch {Game.GameInfo.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}");
     }
 
@@ -112,6 +137,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     {
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         var start = watch.Elapsed.TotalMilliseconds;
+        UpdateScale();
         world.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         HostKeys();
         haptics.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -134,6 +160,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     {
         var start = watch.Elapsed.TotalMilliseconds;
         var drawsBefore = GraphicsDevice.Metrics.DrawCount;
+
+        // Canvases made during the tick get the host's scale before their first picture.
+        canvasScales.Apply(world, Scale.Ratio);
         renderer.DrawWorld(world, Scale.ArtWidth, Scale.ArtHeight);
         renderer.Present(Scale, stats.Visible ? stats.Text : default);
         var metricDraws = GraphicsDevice.Metrics.DrawCount;
@@ -230,10 +259,16 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         Log.Info($"Back buffer {BackBufferText()} (client {b.Width}x{b.Height}), art x{Scale.Ratio}, fullscreen {graphics.IsFullScreen}");
     }
 
+    /// <summary>
+    /// The window's size to the pixel-perfect camera, the art scale and the UI (which measures the
+    /// whole window); canvases without a scaler of their own get the art scale. Cheap: every frame.
+    /// </summary>
     private void UpdateScale()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        Scale = PixelScale.Compute(pp.BackBufferWidth, pp.BackBufferHeight);
+        Scale = pixelFeed.Update(world, pp.BackBufferWidth, pp.BackBufferHeight);
+        UiRegistry.Of(world).ScreenSize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
+        canvasScales.Apply(world, Scale.Ratio);
     }
 
     private string BackBufferText() => $"{GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}";

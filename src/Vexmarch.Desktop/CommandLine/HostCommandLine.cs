@@ -18,6 +18,13 @@ public static class HostCommandLine
             if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                 r.AddError("--data-dir needs a folder path.");
         });
+        var cloudDir = new Option<string>("--cloud-dir") { Description = "Synced folder for a copy of the profile", HelpName = "DIR" };
+        cloudDir.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--cloud-dir needs a folder path.");
+        });
         var lang = new Option<string>("--lang") { Description = "Language code of the texts (en, ru, ...)", HelpName = "CODE" };
         lang.Validators.Add(r =>
         {
@@ -75,7 +82,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay,
         };
         root.Validators.Add(r =>
         {
@@ -105,6 +112,7 @@ public static class HostCommandLine
         {
             DataDirectory = result.GetValue(dataDir) ?? HostOptions.DefaultDataDirectory(),
             Language = result.GetValue(lang),
+            CloudDirectory = result.GetValue(cloudDir),
             Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
             Size = result.GetValue(size) ?? new WindowSize(1280, 720),
             Tv = result.GetValue(tv),

@@ -7,6 +7,9 @@ public sealed record HostOptions
 
     public string? Language { get; init; }
 
+    /// <summary>A synced folder the profile is merged with and copied to (null: none).</summary>
+    public string? CloudDirectory { get; init; }
+
     /// <summary>True: fullscreen, false: windowed, null: the stored choice (windowed by default).</summary>
     public bool? Fullscreen { get; init; }
 

@@ -52,6 +52,8 @@ public sealed class DesktopInput : IInputSource
             layer.Attach(touch);
         if (touch.IsAttached)
             Touch.Update(new NVector2(mouse.X, mouse.Y), down, windowSize(), layer, touch);
+        else
+            layer.SetPointer(UiPointer.FromWindow(new NVector2(mouse.X, mouse.Y), windowSize()), false, false, false); // hover before the first press
     }
 
     /// <summary>A connected pad with rumble motors, the active one first; -1 when there is none.</summary>

@@ -18,13 +18,13 @@ public sealed class TouchMapper
 
     public TouchLayout Layout { get; set; } = TouchLayout.Zones;
 
-    /// <summary>Feeds one frame of pointer state (window pixels, y down); returns whether the pointer struck.</summary>
+    /// <summary>Feeds one frame of pointer state (window pixels, y down; the UI gets it y up); returns whether the pointer struck.</summary>
     public bool Update(Vector2 position, bool down, Vector2 screenSize, InputLayer layer, InputDevice device)
     {
         var pressed = down && !wasDown;
         var released = !down && wasDown;
         wasDown = down;
-        layer.SetPointer(position, pressed, released, down);
+        layer.SetPointer(UiPointer.FromWindow(position, screenSize), pressed, released, down);
         if (pressed)
             downAt = position;
         if (!layer.TouchControlsEnabled || screenSize.X <= 0 || screenSize.Y <= 0)

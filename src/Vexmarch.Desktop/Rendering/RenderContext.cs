@@ -17,7 +17,7 @@ public sealed class RenderContext
 
     public World World { get; internal set; } = null!;
 
-    /// <summary>The camera being drawn, or null in the overlay phase (full art canvas).</summary>
+    /// <summary>The camera being drawn, or null in the overlay phase (the whole window).</summary>
     public Camera? Camera { get; internal set; }
 
     /// <summary>Size in pixels of the area being drawn (the camera's viewport or the whole canvas).</summary>
@@ -25,7 +25,7 @@ public sealed class RenderContext
 
     public int Height { get; internal set; }
 
-    /// <summary>Target pixels per world unit for the current camera.</summary>
+    /// <summary>Target pixels per world unit for the current camera; window pixels per art pixel in the overlay phase.</summary>
     public float PixelsPerUnit { get; internal set; }
 
     public System.Numerics.Vector2 CameraPosition { get; internal set; }

@@ -8,8 +8,8 @@ namespace Vexmarch.Desktop.Rendering;
 /// <summary>
 /// Draws the world: every camera in depth order into its viewport of the art canvas (or into its
 /// render texture), its sprites in an order computed here (sorting layer, order, then registration),
-/// then the camera passes; then the overlay passes and the fade; finally the canvas is scaled to the
-/// window by a whole factor with point sampling. Reads the world only: drawing never advances time.
+/// then the camera passes; then the canvas is scaled to the window by a whole factor with point
+/// sampling, and the overlay passes and the fade draw over it at window resolution. Reads the world only: drawing never advances time.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -88,35 +88,43 @@ public sealed class WorldRenderer : IDisposable
 
         if (current != canvas)
             device.SetRenderTarget(canvas);
-        device.Viewport = new Viewport(0, 0, artWidth, artHeight);
-        context.Camera = null;
-        context.Width = artWidth;
-        context.Height = artHeight;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        for (var i = 0; i < OverlayPasses.Count; i++)
-            OverlayPasses[i].Draw(context);
-        if (Fade.A > 0f)
-            batch.Draw(atlas.Texture, new Rectangle(0, 0, artWidth, artHeight), atlas.White, XnaColors.Premultiplied(Fade));
-        batch.End();
     }
 
-    /// <summary>Scales the canvas to the back buffer with bars around it, and draws a text over the window.</summary>
+    /// <summary>
+    /// Scales the canvas to the back buffer with bars around it, then draws the overlay passes at
+    /// the window's own resolution (the UI stays crisp at any scale), the fade and a text over the window.
+    /// </summary>
     public void Present(PixelScale scale, ReadOnlySpan<char> windowText = default)
     {
         device.SetRenderTarget(null);
         device.Clear(Microsoft.Xna.Framework.Color.Black);
         if (canvas is null)
             return;
+        var pp = device.PresentationParameters;
+        var width = pp.BackBufferWidth;
+        var height = pp.BackBufferHeight;
+        device.Viewport = new Viewport(0, 0, width, height);
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         batch.Draw(canvas, new Rectangle(scale.X, scale.Y, scale.Width, scale.Height), Microsoft.Xna.Framework.Color.White);
         batch.End();
-        if (windowText.IsEmpty)
-            return;
-        var textScale = Math.Max(1, scale.Ratio / 2);
-        var (tw, th) = atlas.Font.Measure(windowText, textScale);
+
+        context.Camera = null;
+        context.Width = width;
+        context.Height = height;
+        context.PixelsPerUnit = scale.Ratio;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        batch.Draw(atlas.Texture, new Rectangle(4, 4, tw + 8 * textScale, th + 4 * textScale), atlas.White, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
-        PixelTextRenderer.Draw(batch, atlas, windowText, new Vector2(4 + 4 * textScale, 4 + 2 * textScale), new Engine.Color(0.7f, 1f, 0.7f), textScale);
+        for (var i = 0; i < OverlayPasses.Count; i++)
+            OverlayPasses[i].Draw(context);
+        if (Fade.A > 0f)
+            batch.Draw(atlas.Texture, new Rectangle(0, 0, width, height), atlas.White, XnaColors.Premultiplied(Fade));
+        if (!windowText.IsEmpty)
+        {
+            var textScale = Math.Max(1, scale.Ratio / 2);
+            var (tw, th) = atlas.Font.Measure(windowText, textScale);
+            batch.Draw(atlas.Texture, new Rectangle(4, 4, tw + 8 * textScale, th + 4 * textScale), atlas.White, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
+            PixelTextRenderer.Draw(batch, atlas, windowText, new Vector2(4 + 4 * textScale, 4 + 2 * textScale), new Engine.Color(0.7f, 1f, 0.7f), textScale);
+        }
+
         batch.End();
     }
 

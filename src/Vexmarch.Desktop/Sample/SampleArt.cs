@@ -123,4 +123,25 @@ internal static class SampleArt
         img[4, 4] = 0x202428FF;
         return new Sprite("sample_star", img, PixelsPerUnit);
     }
+
+    /// <summary>A 5 × 5 spark: a plus (frame 0) or a cross (frame 1).</summary>
+    public static Sprite Spark(int frame)
+    {
+        var img = new PixelImage(5, 5);
+        for (var i = 0; i < 5; i++)
+        {
+            if (frame == 0)
+            {
+                img[2, i] = 0xFFFFFFFF;
+                img[i, 2] = 0xFFFFFFFF;
+            }
+            else
+            {
+                img[i, i] = 0xFFFFFFFF;
+                img[4 - i, i] = 0xFFFFFFFF;
+            }
+        }
+
+        return new Sprite("sample_spark" + frame, img, PixelsPerUnit);
+    }
 }

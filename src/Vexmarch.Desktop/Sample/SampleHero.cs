@@ -11,6 +11,8 @@ internal sealed class SampleHero : Component, IUpdatable
 
     public int Strikes { get; private set; }
 
+    public SampleEffects? Effects { get; set; }
+
     public void Update()
     {
         if (!greeted && Time.UnscaledTime >= 1f)
@@ -28,6 +30,7 @@ internal sealed class SampleHero : Component, IUpdatable
         if (d.LeftPressed || d.RightPressed)
         {
             Strikes++;
+            Effects?.Burst();
             var s = Transform.LocalScale;
             Transform.LocalScale = new Vector3(d.LeftPressed ? -MathF.Abs(s.X) : MathF.Abs(s.X), s.Y, s.Z);
         }

@@ -3,7 +3,8 @@ using Vexmarch.Engine;
 
 namespace Vexmarch.Desktop.Sample;
 
-/// <summary>What the host shows until the game's scenes exist: a dusk street, a hero, walkers, a star.</summary>
+/// <summary>What the host shows until the game's scenes exist: a dusk street, a hero, walkers, a star,
+/// snow and sparks, and a small UI.</summary>
 internal static class SampleScene
 {
     public static void Build(World world, float orthographicSize)
@@ -14,11 +15,18 @@ internal static class SampleScene
         cam.OrthographicSize = orthographicSize;
         cam.Background = new Color(0.05f, 0.04f, 0.1f);
 
+        // The host feeds it the window size; its view becomes the art canvas.
+        var ppc = camObj.AddComponent<PixelPerfectCamera>();
+        ppc.assetsPixelsPerUnit = SampleArt.PixelsPerUnit;
+        ppc.ReferenceWidth = 320;
+        ppc.ReferenceHeight = 180;
+
         Add(world, "Sky", SampleArt.Sky(), new Vector3(0, 0, 0), -10, 0);
         Add(world, "Street", SampleArt.Street(), new Vector3(0, -1.0f, 0), -5, 0);
 
         var hero = Add(world, "Hero", SampleArt.Fighter("sample_hero", 0x2A3A6AFF, 0xD03030FF), new Vector3(0, -1.2f, 0), 0, 10);
-        hero.AddComponent<SampleHero>();
+        var effects = new SampleEffects(world, new Vector3(0, -0.9f, 0));
+        hero.AddComponent<SampleHero>().Effects = effects;
 
         // Enemies come from just beyond the edges, mirrored on the right.
         var enemy = SampleArt.Fighter("sample_enemy", 0x404040FF, 0x30A050FF);
@@ -39,6 +47,8 @@ internal static class SampleScene
         var star = Add(world, "Star", SampleArt.Star(), new Vector3(1.9f, 0.4f, 0), 1, 0);
         star.Transform.LocalScale = new Vector3(2, 2, 1);
         star.AddComponent<SampleSpinner>();
+
+        SampleUi.Build(world, effects);
     }
 
     private static GameObject Add(World world, string name, Sprite sprite, Vector3 position, int layer, int order)
