@@ -150,4 +150,16 @@ public class SceneLoaderTests
         Assert.Equal(Color.White, addon.dashes[1].Color);
         Assert.Equal(addon.color, addon.dashes[0].Color);
     }
+
+    [Fact]
+    public void A_steady_menu_frame_allocates_nothing()
+    {
+        var f = new MenuFixture();
+        f.StartUp();
+        f.Navigate(0, -1);
+        f.Run(2f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
