@@ -8,7 +8,7 @@ public class RankPanelTests
     public void The_rank_line_shows_a_new_rank_with_its_slide_and_a_known_one_without()
     {
         GetRank.GCRank = 0;
-        var f = new MenuFixture(totalScore: 40);
+        using var f = new MenuFixture(totalScore: 40);
         var rank = f.Ui.Rank;
         rank.text!.Content = "scene text";
         f.Cloud.NameOverride = GetRank.TestProvider;
@@ -41,7 +41,7 @@ public class RankPanelTests
     [Fact]
     public void The_score_line_announces_only_a_new_total_score()
     {
-        var f = new MenuFixture(totalScore: 10);
+        using var f = new MenuFixture(totalScore: 10);
         f.StartUp();
         var score = f.Ui.Score;
         f.Cloud.RaiseNewCloudValues("highScore0");
