@@ -121,6 +121,9 @@ public static class BootstrapScene
         consentButton = RowButton(topRect, "ConsentButton", MenuPhrases.Privacy, 0f, -66f, () => consent.Open(consentButton));
         var rateButton = RowButton(topRect, "RateButton", MenuPhrases.Rate, 100f, -66f, controller.Review);
 
+        // Left and right from play reach the carousel's arrows rather than the buttons below them.
+        play.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: infoButton, SelectOnLeft: left, SelectOnRight: right);
+
         var prompt = UiKit.Label(safe, "Prompt", Centre, new Vector2(0f, -84f), new Vector2(316f, 12f), color: UiKit.Dim);
         var promptText = UiKit.Phrase(prompt, MenuPhrases.PromptKeys);
         prompt.GameObject.AddComponent(new MenuPrompt { text = promptText });

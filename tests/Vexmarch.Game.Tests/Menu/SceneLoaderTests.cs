@@ -162,4 +162,25 @@ public class SceneLoaderTests
         f.Run(2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_carousel_is_played_with_keys_alone()
+    {
+        using var f = new MenuFixture();
+        f.StartUp();
+        Assert.Same(f.Ui.PlayButton.GameObject, f.Selected);
+        f.Navigate(1, 0);
+        Assert.Same(f.Ui.RightArrow.GameObject, f.Selected);
+        f.Submit();
+        Assert.Equal(1, SceneLoader.currentScene);
+        Assert.False(f.Ui.PlayButton.IsInteractable()); // level 1 is locked
+        f.Submit();
+        f.Submit();
+        Assert.Equal(0, SceneLoader.currentScene);
+        f.Navigate(-1, 0);
+        Assert.Same(f.Ui.PlayButton.GameObject, f.Selected);
+        f.Submit();
+        f.Settle();
+        Assert.Equal(2, f.Shown);
+    }
 }
