@@ -46,6 +46,10 @@ public sealed class GameController : Component, IUpdatable
     public Button? repClose;
     public Button? GDPRClose;
     public RectTransform? languageButton;
+
+    /// <summary>Where the language button goes on a TV box, and its size there.</summary>
+    public Vector2 languageButtonTvPosition = new(-70f, 34f);
+    public Vector2 languageButtonTvSize = new(130f, 40f);
     public CanvasGroup? mainUI;
 
     /// <summary>True while the menu is at its top level, false while a panel is open.</summary>
@@ -85,8 +89,8 @@ public sealed class GameController : Component, IUpdatable
         repClose?.GameObject.SetActive(false);
         if (languageButton is not null)
         {
-            languageButton.AnchoredPosition = new Vector2(-70f, 34f);
-            languageButton.SizeDelta = new Vector2(130f, 40f);
+            languageButton.AnchoredPosition = languageButtonTvPosition;
+            languageButton.SizeDelta = languageButtonTvSize;
         }
     }
 

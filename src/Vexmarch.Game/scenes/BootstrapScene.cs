@@ -209,6 +209,11 @@ public static class BootstrapScene
         controller.repClose = repClose;
         controller.GDPRClose = gdprClose;
         controller.languageButton = languageButton.GameObject.RectTransform;
+
+        // On a TV the second row empties (no support, consent or rating): the language button takes its middle.
+        controller.languageButtonTvPosition = new Vector2(0f, -66f);
+        controller.languageButtonTvSize = new Vector2(96f, 16f);
+        controller.version = version;
         if (AndroidTvChecker.IsAndroidOrFireTv())
             consentButton.GameObject.SetActive(false); // no advertising on a TV box, so nothing to consent to
         new GameObject("Settings").AddComponent(controller);

@@ -121,6 +121,7 @@ public class SettingsPanelTests
         Assert.False(f.Ui.Controller.GDPRMain!.ActiveSelf);
         Assert.False(f.Ui.Controller.rateButton!.ActiveSelf);
         Assert.False(f.Ui.Controller.supportButton!.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(0f, -66f), f.Ui.Controller.languageButton!.AnchoredPosition);
         f.Ui.LanguagePanel.Open(null);
         f.Back();
         Assert.False(f.Ui.LanguagePanel.IsOpen);
