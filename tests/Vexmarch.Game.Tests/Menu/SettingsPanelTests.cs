@@ -127,4 +127,30 @@ public class SettingsPanelTests
         Assert.False(f.Ui.LanguagePanel.IsOpen);
         Assert.Equal(0, f.Quitter.Quits);
     }
+
+    [Fact]
+    public void The_mouse_works_the_menu_and_an_open_panel_shields_what_lies_behind_it()
+    {
+        using var f = new MenuFixture();
+        f.StartUp();
+        Click(f, f.Ui.RightArrow);
+        Assert.Equal(1, SceneLoader.currentScene);
+        Click(f, f.Ui.SettingsButton);
+        Assert.True(f.Ui.SettingsPanel.IsOpen);
+        Click(f, f.Ui.BloodToggle);
+        Assert.False(GameController.blood);
+
+        Click(f, f.Ui.RightArrow); // under the open panel: the carousel does not move
+        Assert.Equal(1, SceneLoader.currentScene);
+    }
+
+    private static void Click(MenuFixture f, Selectable target)
+    {
+        var at = target.GameObject.RectTransform!.GetScreenRect().Center;
+        f.Input.At(f.World.Time.UnscaledTime, w => w.Input.SetPointer(at, true, false, true));
+        f.World.Tick(MenuFixture.Frame);
+        f.Input.At(f.World.Time.UnscaledTime, w => w.Input.SetPointer(at, false, true, false));
+        f.World.Tick(MenuFixture.Frame);
+        f.Run(0.3f);
+    }
 }
