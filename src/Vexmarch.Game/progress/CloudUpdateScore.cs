@@ -19,7 +19,7 @@ public sealed class CloudUpdateScore : Component
     }
 
     /// <summary>The record of the level selected in the menu.</summary>
-    public int cloudHighScore => SceneLoader.cloudHighScore;
+    public int cloudHighScore => SceneLoader.HighScoreOf(SceneLoader.currentScene);
 
     protected override void Awake() => scoreText ??= GetComponent<Text>();
 

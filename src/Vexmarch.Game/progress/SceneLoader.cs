@@ -67,7 +67,10 @@ public sealed class SceneLoader : Component
     }
 
     /// <summary>The record of the level selected in the menu.</summary>
-    public static int cloudHighScore => currentScene switch
+    public int cloudHighScore => HighScoreOf(currentScene);
+
+    /// <summary>A level's record; 0 for a level that has none.</summary>
+    public static int HighScoreOf(int level) => level switch
     {
         0 => CloudVariables.highScore0,
         1 => CloudVariables.highScore1,
