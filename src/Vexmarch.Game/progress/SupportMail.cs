@@ -1,5 +1,5 @@
 using System.Text;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Game;
 

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Vexmarch.Engine;
 using Vexmarch.Game.Content.Audio;
 
-namespace Vexmarch.Game.Tests.Audio;
+namespace Vexmarch.Game.Tests.Sound;
 
 public class SoundTableTests
 {

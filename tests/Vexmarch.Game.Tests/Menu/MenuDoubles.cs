@@ -1,4 +1,4 @@
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Game.Tests.Menu;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vexmarch.Engine;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Game.Tests.Menu;
 
