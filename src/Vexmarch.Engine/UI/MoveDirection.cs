@@ -1,0 +1,10 @@
+namespace Vexmarch.Engine;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+    None,
+}

@@ -1,0 +1,10 @@
+namespace Vexmarch.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

@@ -1,0 +1,75 @@
+namespace Vexmarch.Engine.Tests;
+
+public class CanvasGroupTests
+{
+    [Fact]
+    public void Alpha_multiplies_and_switches_combine_down_the_tree_until_a_group_ignores_its_parents()
+    {
+        var world = new World();
+        var canvas = UiFixture.Canvas(world);
+        var outer = UiFixture.Rect(canvas.Transform, "outer", 0, 0, 100, 100);
+        var og = outer.AddComponent<CanvasGroup>();
+        og.Alpha = 0.5f;
+        og.Interactable = false;
+        var inner = UiFixture.Rect(outer.Transform, "inner", 0, 0, 50, 50);
+        var ig = inner.AddComponent<CanvasGroup>();
+        ig.Alpha = 0.5f;
+        var leaf = UiFixture.Rect(inner.Transform, "leaf", 0, 0, 10, 10);
+        leaf.AddComponent<Image>();
+
+        Assert.Equal(0.25f, CanvasGroup.EffectiveAlpha(leaf));
+        Assert.False(CanvasGroup.AllowsInteraction(leaf));
+        Assert.True(CanvasGroup.BlocksRaycastsAt(leaf));
+
+        var items = new List<UiDrawItem>();
+        canvas.CollectDrawItems(items);
+        Assert.Equal(0.25f, Assert.Single(items).GroupAlpha);
+        Assert.False(items[0].Interactable);
+
+        ig.IgnoreParentGroups = true;
+        Assert.Equal(0.5f, CanvasGroup.EffectiveAlpha(leaf));
+        Assert.True(CanvasGroup.AllowsInteraction(leaf));
+
+        // A disabled group counts for nothing.
+        ig.Enabled = false;
+        Assert.Equal(0.5f, CanvasGroup.EffectiveAlpha(leaf));
+        Assert.False(CanvasGroup.AllowsInteraction(leaf));
+    }
+
+    [Fact]
+    public void Show_and_hide_set_alpha_and_both_switches()
+    {
+        var world = new World();
+        var g = new GameObject(world, "panel", rectTransform: true).AddComponent<CanvasGroup>();
+        g.Hide();
+        Assert.Equal((0f, false, false), (g.Alpha, g.Interactable, g.BlocksRaycasts));
+        g.Show();
+        Assert.Equal((1f, true, true), (g.Alpha, g.Interactable, g.BlocksRaycasts));
+        g.Alpha = 3f;
+        Assert.Equal(1f, g.Alpha);
+    }
+
+    [Fact]
+    public void A_selectable_under_a_non_interactable_group_is_disabled_and_ignores_clicks()
+    {
+        var world = new World();
+        var canvas = UiFixture.Canvas(world);
+        var es = UiFixture.Events(world);
+        var panel = UiFixture.Rect(canvas.Transform, "panel", 0, 0, 400, 400);
+        var group = panel.AddComponent<CanvasGroup>();
+        var button = UiFixture.Button(panel.Transform, "b", 10, 10);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        group.Interactable = false;
+        world.Tick(1f / 60f);
+        es.Tap(20, 20);
+        Assert.Equal(0, clicks);
+        Assert.Equal(SelectionState.Disabled, button.CurrentSelectionState);
+        Assert.Equal(ColorBlock.Default.DisabledColor, button.TargetGraphic!.TintColor);
+
+        group.Interactable = true;
+        es.Tap(21, 20);
+        Assert.Equal(1, clicks);
+    }
+}
