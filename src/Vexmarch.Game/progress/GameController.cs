@@ -1,14 +1,248 @@
+using System.Numerics;
 using Vexmarch.Engine;
+using Vexmarch.Game.Platform;
 
 namespace Vexmarch.Game;
 
-/// <summary>The player's settings as the rest of the game reads them.</summary>
-public sealed class GameController : Component
+/// <summary>
+/// The player's settings (control layout, blood, haptics, vibration) as statics the game reads, the
+/// outbound links, the TV-box shape of the menu, and the back key and command button in menus.
+/// </summary>
+public sealed class GameController : Component, IUpdatable
 {
     public static bool blood = true;
     public static bool haptic;
     public static bool vibration;
 
+    /// <summary>False: tap layout; true: swipe layout.</summary>
+    public static bool controlMode;
+
     /// <summary>The help panel of the chosen control layout.</summary>
     public static GameObject? currentControls;
+
+    public Toggle? Blood;
+    public Toggle? Haptic;
+    public Toggle? Vibrate;
+    public Toggle? iCade;
+    public GameObject? GDPRMain;
+    public GameObject? rateButton;
+    public GameObject? supportButton;
+    public GameObject? pauseButton;
+    public GameObject? photoButton;
+    public Text? version;
+    public bool highFPS;
+    public bool enableLog;
+    public List<GameObject> swipeControls = new();
+    public List<GameObject> buttonControls = new();
+    public Toggle? swipeToggle;
+    public Toggle? tapToggle;
+    public GameObject? tapInfo;
+    public GameObject? swipeInfo;
+    public GameObject? tapInfoTV;
+    public GameObject? swipeInfoTV;
+    public Button? infoClose;
+    public Button? langClose;
+    public Button? setClose;
+    public Button? repClose;
+    public Button? GDPRClose;
+    public RectTransform? languageButton;
+    public CanvasGroup? mainUI;
+
+    /// <summary>True while the menu is at its top level, false while a panel is open.</summary>
+    public bool mycheck = true;
+
+    protected override void Awake()
+    {
+        Log.DebugEnabled = enableLog;
+
+        // The host already draws every frame it is given; highFPS has nothing more to ask for.
+        if (version is not null)
+        {
+            var appVersion = World.FindService<IDeviceInfo>()?.AppVersion ?? GameInfo.Version;
+            var loc = version.GetComponent<LocalizedText>();
+            if (loc is not null)
+                loc.SetArguments(appVersion);
+            else
+                version.Content = appVersion;
+        }
+
+        // Quietly: the stored layout is read at start and must not be overwritten first.
+        tapToggle?.SetIsOnWithoutNotify(true);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!AndroidTvChecker.IsAndroidOrFireTv())
+            return;
+        GDPRMain?.SetActive(false);
+        rateButton?.SetActive(false);
+        supportButton?.SetActive(false);
+        pauseButton?.SetActive(false);
+        photoButton?.SetActive(false);
+        infoClose?.GameObject.SetActive(false);
+        langClose?.GameObject.SetActive(false);
+        setClose?.GameObject.SetActive(false);
+        repClose?.GameObject.SetActive(false);
+        if (languageButton is not null)
+        {
+            languageButton.AnchoredPosition = new Vector2(-70f, 34f);
+            languageButton.SizeDelta = new Vector2(130f, 40f);
+        }
+    }
+
+    protected override void Start()
+    {
+        controlMode = Settings.GetInt("Control", 0) > 0;
+        Log.Debug("CONTROL1 " + controlMode);
+        if (controlMode)
+        {
+            if (swipeToggle is not null)
+                swipeToggle.IsOn = true;
+            swipeInfo?.SetActive(true);
+            currentControls = swipeInfo;
+        }
+        else
+        {
+            if (tapToggle is not null)
+                tapToggle.IsOn = true;
+            tapInfo?.SetActive(true);
+            currentControls = tapInfo;
+        }
+
+        SetLayoutObjects(controlMode);
+
+        blood = Settings.GetInt("Blood", 1) > 0;
+        if (Blood is not null)
+            Blood.IsOn = blood;
+
+        var haptics = World.FindService<IHaptics>();
+        if (haptics is not null && haptics.Pulse())
+        {
+            if (Haptic is not null)
+            {
+                Haptic.Interactable = true;
+                haptic = Settings.GetInt("Haptic", 1) > 0;
+                Haptic.IsOn = haptic;
+            }
+            else
+            {
+                haptic = Settings.GetInt("Haptic", 1) > 0;
+            }
+        }
+        else if (Vibrate is not null && Vibrate.Interactable)
+        {
+            vibration = Settings.GetInt("Vibration", 1) > 0;
+            Vibrate.IsOn = vibration;
+        }
+    }
+
+    /// <summary>Switches the control layout and stores it.</summary>
+    public void ControlMode(bool swipe)
+    {
+        Log.Debug("CONTROL " + swipe);
+        Settings.SetInt("Control", swipe ? 1 : 0);
+        controlMode = swipe;
+        swipeInfo?.SetActive(swipe);
+        tapInfo?.SetActive(!swipe);
+        currentControls = swipe ? swipeInfo : tapInfo;
+        SetLayoutObjects(swipe);
+    }
+
+    private void SetLayoutObjects(bool swipe)
+    {
+        for (var i = 0; i < buttonControls.Count; i++)
+            buttonControls[i]?.SetActive(!swipe);
+        for (var i = 0; i < swipeControls.Count; i++)
+            swipeControls[i]?.SetActive(swipe);
+    }
+
+    public void SetBlood(bool value)
+    {
+        blood = value;
+        Settings.SetInt("Blood", value ? 1 : 0);
+    }
+
+    public void SetHaptic(bool value)
+    {
+        haptic = value;
+        Settings.SetInt("Haptic", value ? 1 : 0);
+    }
+
+    public void SetVibrate(bool value)
+    {
+        vibration = value;
+        Settings.SetInt("Vibration", value ? 1 : 0);
+    }
+
+    public void SetiCade(bool value)
+    {
+    }
+
+    /// <summary>True while a panel is open, false at the menu's top level.</summary>
+    public void tvOSMenuMode(bool inMenu)
+    {
+        EventSystem.Of(World)?.ClearSelection();
+        mycheck = !inMenu;
+    }
+
+    public void Update()
+    {
+        var input = World.Input;
+        if (!mycheck && input.ActiveDevice is { CommandPressed: true })
+            ClosePanels();
+        if (input.BackKeyDown && mainUI is not null && mainUI.BlocksRaycasts)
+        {
+            if (mycheck)
+                Quit();
+            else
+                ClosePanels();
+        }
+    }
+
+    /// <summary>Closes whichever panels are open, by their close buttons (which may be hidden on a TV).</summary>
+    public void ClosePanels()
+    {
+        Click(infoClose);
+        Click(langClose);
+        Click(setClose);
+        Click(repClose);
+        Click(GDPRClose);
+    }
+
+    private static void Click(Button? button)
+    {
+        if (button is not null && button.IsAlive && button.IsInteractable())
+            button.OnClick.Invoke();
+    }
+
+    private void Quit()
+    {
+        var quit = World.FindService<IQuitService>();
+        if (quit is null)
+        {
+            Log.Info("Quit asked for, but nothing can end the app");
+            return;
+        }
+
+        quit.Quit();
+    }
+
+    public void PrivacyPolicy() => Open(LinkSettings.Of(World).privacyPolicyUrl);
+
+    public void Review() => Open(LinkSettings.Of(World).ReviewLink);
+
+    public void Support() => Open(SupportMail.Link(LinkSettings.Of(World).supportAddress, World.FindService<IDeviceInfo>()));
+
+    private void Open(string url)
+    {
+        var opener = World.FindService<ILinkOpener>();
+        if (opener is null)
+        {
+            Log.Info("No link opener: " + url);
+            return;
+        }
+
+        if (!opener.Open(url))
+            Log.Info("The link did not open: " + url);
+    }
 }

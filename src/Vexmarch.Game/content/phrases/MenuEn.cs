@@ -1,0 +1,54 @@
+namespace Vexmarch.Game.Phrases;
+
+/// <summary>The menus' English texts.</summary>
+internal static class MenuEn
+{
+    public const string Text = """
+        [English]
+        GameTitle = VEXMARCH
+        Version = Version {0}
+        Play = PLAY
+        UnlockText = Reach a total score of {0} to open this street
+        UnlockSoon = This street is still being built
+        TotalScore = Total score
+        Highscore = Best
+        Rank = Rank
+        LevelTitle0 = NINJA ALLEY
+        LevelTitle1 = ZOMBIE YARD
+        LevelTitle2 = AGENT RAIN
+        Settings = Settings
+        Info = How to play
+        Language = Language
+        Report = Support
+        Privacy = Ads
+        Rate = Rate
+        Close = Close
+        SettingsTitle = SETTINGS
+        ControlTap = Tap controls
+        ControlSwipe = Swipe controls
+        Blood = Blood
+        Haptics = Haptics
+        Vibration = Vibration
+        ShakeTitle = Screen shake
+        ShakeNormal = Normal
+        ShakeMedium = Medium
+        ShakeOff = Off
+        InfoTitle = HOW TO PLAY
+        InfoText = Enemies come from both sides.\nStrike left or right when they are close.\nA miss leaves you stunned for a moment.\nEvery 100 points earn a special attack.
+        TapHelp = Tap left or right of the hero to strike
+        SwipeHelp = Swipe left or right to strike
+        PadHelp = Left or right to strike, A for the special attack
+        LanguageTitle = LANGUAGE
+        LangEnglish = English
+        LangRussian = Русский
+        ReportTitle = SUPPORT
+        ReportText = Found a bug or have an idea?\nWrite to us: your mail will carry\nthe game version and device data.
+        ReportMail = Write a mail
+        PrivacyPolicy = Privacy policy
+        ConsentTitle = ADVERTISING
+        ConsentText = Ads pay for the game's rewards.\nYou can limit ad tracking in the settings of your device.
+        PromptKeys = Arrows: move   Enter: choose   Esc: back
+        PromptPad = D-pad: move   A: choose   Start: close
+        PromptTouch = Click or tap to choose
+        """;
+}

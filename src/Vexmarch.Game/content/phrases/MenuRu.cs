@@ -1,0 +1,54 @@
+namespace Vexmarch.Game.Phrases;
+
+/// <summary>The menus' Russian texts.</summary>
+internal static class MenuRu
+{
+    public const string Text = """
+        [Russian]
+        GameTitle = VEXMARCH
+        Version = Версия {0}
+        Play = ИГРАТЬ
+        UnlockText = Наберите {0} очков всего, чтобы открыть эту улицу
+        UnlockSoon = Эта улица ещё строится
+        TotalScore = Всего очков
+        Highscore = Рекорд
+        Rank = Место
+        LevelTitle0 = ПЕРЕУЛОК НИНДЗЯ
+        LevelTitle1 = ДВОР ЗОМБИ
+        LevelTitle2 = ДОЖДЬ АГЕНТОВ
+        Settings = Настройки
+        Info = Как играть
+        Language = Язык
+        Report = Поддержка
+        Privacy = Реклама
+        Rate = Оценить
+        Close = Закрыть
+        SettingsTitle = НАСТРОЙКИ
+        ControlTap = Касания
+        ControlSwipe = Свайпы
+        Blood = Кровь
+        Haptics = Отклик
+        Vibration = Вибрация
+        ShakeTitle = Тряска экрана
+        ShakeNormal = Обычная
+        ShakeMedium = Слабая
+        ShakeOff = Выкл.
+        InfoTitle = КАК ИГРАТЬ
+        InfoText = Враги идут с обеих сторон.\nБейте влево или вправо, когда они рядом.\nПромах ненадолго оглушает героя.\nКаждые 100 очков дают особый удар.
+        TapHelp = Касайтесь слева или справа от героя, чтобы бить
+        SwipeHelp = Проведите влево или вправо, чтобы бить
+        PadHelp = Влево или вправо — удар, A — особый удар
+        LanguageTitle = ЯЗЫК
+        LangEnglish = English
+        LangRussian = Русский
+        ReportTitle = ПОДДЕРЖКА
+        ReportText = Нашли ошибку или есть идея?\nНапишите нам: в письме будут\nверсия игры и данные устройства.
+        ReportMail = Написать письмо
+        PrivacyPolicy = Политика конфиденциальности
+        ConsentTitle = РЕКЛАМА
+        ConsentText = Реклама оплачивает награды в игре.\nОтслеживание рекламы можно ограничить в настройках устройства.
+        PromptKeys = Стрелки: выбор   Enter: да   Esc: назад
+        PromptPad = Крестовина: выбор   A: да   Start: закрыть
+        PromptTouch = Нажмите, чтобы выбрать
+        """;
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Vexmarch.Engine;
+
+namespace Vexmarch.Game;
+
+/// <summary>
+/// Build index 0, loaded for the whole run: the loader, the match controller, the ad flows, the
+/// settings, the menus and the root of the in-match interface. The menus sit on a canvas whose unit
+/// is one art pixel (320 x 180 laid out at the centre); the cover and the letterbox bars sit on the
+/// overlay canvas above it.
+/// </summary>
+public static class BootstrapScene
+{
+    public const string Name = "Bootstrap";
+
+    /// <summary>Art pixels per world unit, and the art resolution.</summary>
+    public const float PixelsPerUnit = 50f;
+    public const int ArtWidth = 320;
+    public const int ArtHeight = 180;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The scene's entry for the build list; <paramref name="inMatch"/> adds the in-match interface.</summary>
+    public static SceneDefinition Definition(Action<MenuUi>? inMatch = null) => new(Name, scene => Build(scene, inMatch));
+
+    /// <summary>The last bootstrap built (the run has one).</summary>
+    public static MenuUi? Built { get; private set; }
+
+    public static MenuUi Build(Scene scene, Action<MenuUi>? inMatch = null)
+    {
+        var world = World.Current;
+        MenuLanguage.Prepare(world);
+        var screen = UiRegistry.Of(world).ScreenSize;
+
+        var cameraObject = new GameObject("UICamera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.CullingMask = 0;
+        camera.ClearBackground = false;
+        camera.Depth = 100f;
+        var pixel = new PixelPerfectCamera { assetsPixelsPerUnit = PixelsPerUnit, ReferenceWidth = ArtWidth, ReferenceHeight = ArtHeight };
+        cameraObject.AddComponent(pixel);
+        pixel.Apply((int)screen.X, (int)screen.Y);
+
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        events.BackKeyCancels = false; // the back key belongs to the settings and the match flow
+
+        // Canvases.
+        var textCanvasObject = new GameObject("MenuCanvas", null, rectTransform: true);
+        var textCanvas = textCanvasObject.AddComponent<Canvas>();
+        var overlayObject = new GameObject("OverlayCanvas", null, rectTransform: true);
+        var overlay = overlayObject.AddComponent<Canvas>();
+        overlay.SortingOrder = 10;
+        var content = UiKit.Stretch("Content", overlayObject.Transform);
+        var fade = UiKit.Block(UiKit.Stretch("Fade", overlayObject.Transform), Color.Black, raycast: true);
+        var loading = UiKit.Bar(overlayObject.Transform, "Loading", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(80f, 4f));
+        loading.GameObject.SetActive(false);
+        var top = Bar(overlayObject.Transform, "TopMask", 1f);
+        var bottom = Bar(overlayObject.Transform, "BottomMask", 0f);
+        var scaler = new MyCanvasOverlay { _canvas = overlay, _textCanvas = textCanvas, _target = content, topMask = top, bottomMask = bottom, pixelPerfectCamera = pixel };
+        overlayObject.AddComponent(scaler);
+
+        // The in-match interface lives under the game group, hidden in the menu.
+        var gameRoot = UiKit.Stretch("GameUI", textCanvasObject.Transform);
+        var gameUI = UiKit.Group(gameRoot.GameObject, false);
+
+        // The menu.
+        var mainRoot = UiKit.Stretch("MainUI", textCanvasObject.Transform);
+        var mainUI = UiKit.Group(mainRoot.GameObject, false);
+        var safe = UiKit.Rect("Safe", mainRoot, Centre, Vector2.Zero, new Vector2(ArtWidth, ArtHeight));
+        var decoration = UiKit.Group(safe.GameObject, true);
+        var topRect = UiKit.Stretch("Top", safe);
+        var menuTop = UiKit.Group(topRect.GameObject, true);
+
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        var replay = new GameObject("Replay").AddComponent<Replay>();
+        manager.Replay = replay;
+        var adsObject = new GameObject("AdManager");
+        var ads = adsObject.AddComponent(new AdManager { GM = manager });
+        var controller = new GameController { mainUI = mainUI, enableLog = Log.DebugEnabled };
+        var loader = new SceneLoader { fadeMask = fade, loadingIndicator = loading, mainUI = mainUI, gameUI = gameUI, CG = decoration, GM = manager };
+        manager.SL = loader;
+
+        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 68f), new Vector2(240f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
+
+        // Carousel.
+        var left = UiKit.Button(topRect, "Left", "", Centre, new Vector2(-112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(false));
+        left.GetComponentInChildren<Text>()!.Content = "<";
+        var right = UiKit.Button(topRect, "Right", "", Centre, new Vector2(112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(true));
+        right.GetComponentInChildren<Text>()!.Content = ">";
+        loader.title = UiKit.Phrase(UiKit.Label(topRect, "LevelTitle", Centre, new Vector2(0f, 28f), new Vector2(190f, 14f)), MenuPhrases.Level0);
+        loader.scoreText = UiKit.Label(topRect, "Score", Centre, new Vector2(0f, 0f), new Vector2(300f, 12f), color: UiKit.Dim);
+        var notice = UiKit.Rect("Unlock", topRect, Centre, new Vector2(0f, -20f), new Vector2(310f, 24f));
+        loader.unlockInfo = UiKit.Group(notice.GameObject, false);
+        loader.unlockInfo.Interactable = false;
+        loader.unlockInfo.BlocksRaycasts = false;
+        loader.unlockInfoText = UiKit.Label(notice, "Text", Centre, Vector2.Zero, new Vector2(310f, 24f), color: UiKit.Warn);
+
+        var play = UiKit.Button(topRect, "Play", "", Centre, new Vector2(0f, -20f), new Vector2(84f, 20f), loader.PlayScene);
+        var playCaption = play.GetComponentInChildren<Text>()!;
+        UiKit.Phrase(playCaption, MenuPhrases.Play);
+        loader.PlayText = playCaption.GameObject.AddComponent<MenuPulse>();
+        loader.playButtons.Add(UiKit.Group(play.GameObject, true));
+        events.FirstSelectedGameObject = play.GameObject;
+
+        var entrance = topRect.GameObject.AddComponent<PanelAnimation>();
+        entrance.AddTrack(y => topRect.LocalPosition = new Vector3(0f, y, 0f), -10f, 0f, 0.4f);
+        loader.mainMenu = entrance;
+
+        // The panels' buttons, two rows.
+        var panels = UiKit.Stretch("Panels", safe);
+        MenuPanel settings = null!, info = null!, language = null!, report = null!, consent = null!;
+        Button settingsButton = null!, infoButton = null!, languageButton = null!, supportButton = null!, consentButton = null!;
+        settingsButton = RowButton(topRect, "SettingsButton", MenuPhrases.Settings, -100f, -46f, () => settings.Open(settingsButton));
+        infoButton = RowButton(topRect, "InfoButton", MenuPhrases.Info, 0f, -46f, () => info.Open(infoButton));
+        languageButton = RowButton(topRect, "LanguageButton", MenuPhrases.Language, 100f, -46f, () => language.Open(languageButton));
+        supportButton = RowButton(topRect, "SupportButton", MenuPhrases.Report, -100f, -66f, () => report.Open(supportButton));
+        consentButton = RowButton(topRect, "ConsentButton", MenuPhrases.Privacy, 0f, -66f, () => consent.Open(consentButton));
+        var rateButton = RowButton(topRect, "RateButton", MenuPhrases.Rate, 100f, -66f, controller.Review);
+
+        var prompt = UiKit.Label(safe, "Prompt", Centre, new Vector2(0f, -84f), new Vector2(316f, 12f), color: UiKit.Dim);
+        var promptText = UiKit.Phrase(prompt, MenuPhrases.PromptKeys);
+        prompt.GameObject.AddComponent(new MenuPrompt { text = promptText });
+
+        // Settings panel.
+        settings = NewPanel(panels, "SettingsPanel", new Vector2(250f, 156f), menuTop, controller, out var setRect);
+        Heading(setRect, MenuPhrases.SettingsTitle, 64f);
+        var tap = UiKit.Toggle(setRect, "Tap", MenuPhrases.ControlTap, new Vector2(-58f, 42f), 110f, on => { if (on) controller.ControlMode(false); });
+        var swipe = UiKit.Toggle(setRect, "Swipe", MenuPhrases.ControlSwipe, new Vector2(58f, 42f), 110f, on => { if (on) controller.ControlMode(true); });
+        var layouts = setRect.GameObject.AddComponent<ToggleGroup>();
+        tap.Group = layouts;
+        swipe.Group = layouts;
+        var bloodToggle = UiKit.Toggle(setRect, "Blood", MenuPhrases.Blood, new Vector2(-58f, 22f), 110f, controller.SetBlood);
+        var hapticToggle = UiKit.Toggle(setRect, "Haptic", MenuPhrases.Haptics, new Vector2(58f, 22f), 110f, controller.SetHaptic);
+        hapticToggle.Interactable = false; // until the device answers the probe pulse
+        var vibrateToggle = UiKit.Toggle(setRect, "Vibration", MenuPhrases.Vibration, new Vector2(-58f, 2f), 110f, controller.SetVibrate);
+        UiKit.Phrase(UiKit.Label(setRect, "ShakeTitle", Centre, new Vector2(0f, -18f), new Vector2(230f, 12f), color: UiKit.Dim), MenuPhrases.ShakeTitle);
+        var shake = setRect.GameObject.AddComponent<MenuShakeSwitch>();
+        var shakeToggles = UiKit.Stretch("ShakeChoices", setRect).GameObject.AddComponent<ToggleGroup>();
+        shake.normal = ShakeToggle(setRect, "ShakeNormal", MenuPhrases.ShakeNormal, -78f, shakeToggles, shake, 2);
+        shake.medium = ShakeToggle(setRect, "ShakeMedium", MenuPhrases.ShakeMedium, 0f, shakeToggles, shake, 1);
+        shake.off = ShakeToggle(setRect, "ShakeOff", MenuPhrases.ShakeOff, 78f, shakeToggles, shake, 0);
+        var setClose = CloseButton(setRect, settings, -64f);
+        settings.firstSelected = tap;
+
+        // How to play.
+        info = NewPanel(panels, "InfoPanel", new Vector2(270f, 130f), menuTop, controller, out var infoRect);
+        Heading(infoRect, MenuPhrases.InfoTitle, 50f);
+        UiKit.Phrase(UiKit.Label(infoRect, "Text", Centre, new Vector2(0f, 8f), new Vector2(260f, 52f)), MenuPhrases.InfoText);
+        var version = UiKit.Label(infoRect, "Version", Centre, new Vector2(0f, -28f), new Vector2(200f, 12f), color: UiKit.Dim);
+        UiKit.Phrase(version, MenuPhrases.Version).SetArguments(GameInfo.Version);
+        var infoClose = CloseButton(infoRect, info, -50f);
+        info.firstSelected = infoClose;
+
+        // Language.
+        language = NewPanel(panels, "LanguagePanel", new Vector2(160f, 104f), menuTop, controller, out var langRect);
+        Heading(langRect, MenuPhrases.LanguageTitle, 36f);
+        var languageButtons = new[]
+        {
+            UiKit.Button(langRect, "English", MenuPhrases.LangEnglish, Centre, new Vector2(0f, 14f), new Vector2(110f, 16f), () => MenuLanguage.Choose(world, 0)),
+            UiKit.Button(langRect, "Russian", MenuPhrases.LangRussian, Centre, new Vector2(0f, -6f), new Vector2(110f, 16f), () => MenuLanguage.Choose(world, 1)),
+        };
+        var langClose = CloseButton(langRect, language, -36f);
+        language.firstSelected = languageButtons[0];
+
+        // Support.
+        report = NewPanel(panels, "ReportPanel", new Vector2(270f, 130f), menuTop, controller, out var repRect);
+        Heading(repRect, MenuPhrases.ReportTitle, 50f);
+        UiKit.Phrase(UiKit.Label(repRect, "Text", Centre, new Vector2(0f, 20f), new Vector2(260f, 40f)), MenuPhrases.ReportText);
+        var mail = UiKit.Button(repRect, "Mail", MenuPhrases.ReportMail, Centre, new Vector2(0f, -10f), new Vector2(170f, 16f), controller.Support);
+        UiKit.Button(repRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -30f), new Vector2(250f, 16f), controller.PrivacyPolicy);
+        var repClose = CloseButton(repRect, report, -50f);
+        report.firstSelected = mail;
+
+        // Advertising consent; its status lines are the ad flows' to fill.
+        consent = NewPanel(panels, "ConsentPanel", new Vector2(290f, 130f), menuTop, controller, out var gdprRect);
+        Heading(gdprRect, MenuPhrases.ConsentTitle, 50f);
+        UiKit.Phrase(UiKit.Label(gdprRect, "Text", Centre, new Vector2(0f, 22f), new Vector2(280f, 28f)), MenuPhrases.ConsentText);
+        var status = UiKit.Label(gdprRect, "OptStatus", Centre, new Vector2(0f, 0f), new Vector2(280f, 12f));
+        var adId = UiKit.Label(gdprRect, "AdID", Centre, new Vector2(0f, -14f), new Vector2(280f, 12f), color: UiKit.Dim);
+        UiKit.Button(gdprRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -32f), new Vector2(250f, 14f), controller.PrivacyPolicy);
+        var gdprClose = CloseButton(gdprRect, consent, -52f);
+        consent.firstSelected = gdprClose;
+
+        // In-match help panels of the two layouts and of a controller.
+        var tapInfo = HelpPanel(gameRoot, "TapInfo", MenuPhrases.TapHelp);
+        var swipeInfo = HelpPanel(gameRoot, "SwipeInfo", MenuPhrases.SwipeHelp);
+        manager.mfiInfo = HelpPanel(gameRoot, "ControllerInfo", MenuPhrases.PadHelp);
+
+        controller.Blood = bloodToggle;
+        controller.Haptic = hapticToggle;
+        controller.Vibrate = vibrateToggle;
+        controller.GDPRMain = consent.GameObject;
+        controller.rateButton = rateButton.GameObject;
+        controller.supportButton = supportButton.GameObject;
+        controller.swipeToggle = swipe;
+        controller.tapToggle = tap;
+        controller.tapInfo = tapInfo;
+        controller.swipeInfo = swipeInfo;
+        controller.infoClose = infoClose;
+        controller.langClose = langClose;
+        controller.setClose = setClose;
+        controller.repClose = repClose;
+        controller.GDPRClose = gdprClose;
+        controller.languageButton = languageButton.GameObject.RectTransform;
+        if (AndroidTvChecker.IsAndroidOrFireTv())
+            consentButton.GameObject.SetActive(false); // no advertising on a TV box, so nothing to consent to
+        new GameObject("Settings").AddComponent(controller);
+        new GameObject("SceneLoader").AddComponent(loader);
+
+        var ui = new MenuUi
+        {
+            Loader = loader,
+            Manager = manager,
+            Ads = ads,
+            Controller = controller,
+            Replay = replay,
+            Events = events,
+            PixelCamera = pixel,
+            TextCanvas = textCanvas,
+            OverlayCanvas = overlay,
+            GameUi = gameRoot,
+            PlayButton = play,
+            LeftArrow = left,
+            RightArrow = right,
+            SettingsPanel = settings,
+            InfoPanel = info,
+            LanguagePanel = language,
+            ReportPanel = report,
+            ConsentPanel = consent,
+            SettingsButton = settingsButton,
+            TapToggle = tap,
+            SwipeToggle = swipe,
+            BloodToggle = bloodToggle,
+            HapticToggle = hapticToggle,
+            VibrateToggle = vibrateToggle,
+            Shake = shake,
+            LanguageButtons = languageButtons,
+            ConsentStatus = status,
+            ConsentAdId = adId,
+        };
+        inMatch?.Invoke(ui);
+        Built = ui;
+        return ui;
+    }
+
+    private static GameObject Bar(Transform parent, string name, float edge)
+    {
+        var rt = UiKit.Rect(name, parent, new Vector2(0.5f, edge), Vector2.Zero, new Vector2(0f, 0f));
+        rt.AnchorMin = new Vector2(0f, edge);
+        rt.AnchorMax = new Vector2(1f, edge);
+        rt.Pivot = new Vector2(0.5f, edge);
+        UiKit.Block(rt, Color.Black, raycast: true);
+        rt.GameObject.SetActive(false);
+        return rt.GameObject;
+    }
+
+    private static Button RowButton(Transform parent, string name, string key, float x, float y, Action onClick) =>
+        UiKit.Button(parent, name, key, Centre, new Vector2(x, y), new Vector2(96f, 16f), onClick);
+
+    private static MenuPanel NewPanel(Transform parent, string name, Vector2 size, CanvasGroup menuTop, GameController controller, out RectTransform rect)
+    {
+        rect = UiKit.Panel(name, parent, size);
+        var panel = rect.GameObject.AddComponent<MenuPanel>();
+        panel.group = UiKit.Group(rect.GameObject, false);
+        panel.menuTop = menuTop;
+        panel.controller = controller;
+        panel.Animate(rect);
+        return panel;
+    }
+
+    private static void Heading(Transform panel, string key, float y) =>
+        UiKit.Phrase(UiKit.Label(panel, "Heading", Centre, new Vector2(0f, y), new Vector2(200f, 12f), color: UiKit.Gold), key);
+
+    private static Button CloseButton(Transform panel, MenuPanel owner, float y) =>
+        UiKit.Button(panel, "Close", MenuPhrases.Close, Centre, new Vector2(0f, y), new Vector2(80f, 14f), owner.Close);
+
+    private static Toggle ShakeToggle(Transform panel, string name, string key, float x, ToggleGroup group, MenuShakeSwitch owner, int mode)
+    {
+        var toggle = UiKit.Toggle(panel, name, key, new Vector2(x, -36f), 74f, on => { if (on) owner.ShakeMode(mode); });
+        toggle.Group = group;
+        return toggle;
+    }
+
+    private static GameObject HelpPanel(Transform parent, string name, string key)
+    {
+        var rect = UiKit.Rect(name, parent, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 16f));
+        UiKit.Block(rect, UiKit.Shade);
+        UiKit.Phrase(UiKit.Label(rect, "Text", Centre, Vector2.Zero, new Vector2(296f, 14f)), key);
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
+    }
+}

@@ -1,0 +1,27 @@
+using Vexmarch.Engine;
+
+namespace Vexmarch.Game;
+
+/// <summary>The line that names the keys or buttons of the device in use; it changes when the player picks up another one.</summary>
+public sealed class MenuPrompt : Component, IUpdatable
+{
+    public LocalizedText? text;
+
+    private InputDeviceClass? shown;
+
+    public void Update()
+    {
+        var device = World.Input.ActiveDevice?.DeviceClass ?? InputDeviceClass.Keyboard;
+        if (shown == device || text is null)
+            return;
+        shown = device;
+        text.Term = KeyFor(device);
+    }
+
+    public static string KeyFor(InputDeviceClass device) => device switch
+    {
+        InputDeviceClass.GameController or InputDeviceClass.Remote => MenuPhrases.PromptPad,
+        InputDeviceClass.Touch => MenuPhrases.PromptTouch,
+        _ => MenuPhrases.PromptKeys,
+    };
+}
