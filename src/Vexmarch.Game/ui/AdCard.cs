@@ -19,6 +19,8 @@ public sealed class AdCard : Component, IUpdatable
     public float remaining = 5f;
     public bool rewarded;
 
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     private Text? countdown;
     private Button? close;
     private Canvas? canvas;
@@ -64,23 +66,17 @@ public sealed class AdCard : Component, IUpdatable
         canvas = GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         Scale();
-        var phrases = PhraseTable.Of(World);
         var t = Transform;
-        var centre = new Vector2(0.5f, 0.5f);
-        PixelWidgets.Solid(PixelWidgets.Fill(t, "Shade"), PixelWidgets.Ink.WithAlpha(0.92f), raycast: true);
-        var panel = PixelWidgets.FramedPanel(t, "Card", centre, Vector2.Zero, new Vector2(400f, 230f), PixelWidgets.Panel).Transform;
-        PixelWidgets.Label(panel, "Badge", phrases.Get("AdCardBadge"), PixelWidgets.SmallText, TextAnchor.UpperLeft,
-            new Vector2(0f, 1f), new Vector2(58f, -14f), new Vector2(100f, 12f), PixelWidgets.Muted);
-        PixelWidgets.Label(panel, "Title", "VEXMARCH", PixelWidgets.BigText, TextAnchor.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(380f, 40f), PixelWidgets.Accent);
-        PixelWidgets.Label(panel, "Pitch", phrases.Get("AdCardPitch"), PixelWidgets.BodyText, TextAnchor.MiddleCenter,
-            centre, new Vector2(0f, 10f), new Vector2(380f, 40f));
-        countdown = PixelWidgets.Label(panel, "Countdown", string.Empty, PixelWidgets.BodyText, TextAnchor.MiddleCenter,
-            centre, new Vector2(0f, -28f), new Vector2(380f, 16f), PixelWidgets.Accent);
-        var device = InputPrompts.Current(World);
-        close = PixelWidgets.Button(panel, "Close", InputPrompts.WithKey(phrases.Get("AdCardClose"), InputPrompts.Confirm(device)),
-            new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(160f, 26f), Close);
+        UiKit.Block(UiKit.Stretch("Shade", t), UiKit.PanelFill, raycast: true);
+        var card = UiKit.Panel("Card", t, new Vector2(260f, 150f));
+        UiKit.Phrase(UiKit.Label(card, "Badge", new Vector2(0f, 1f), new Vector2(50f, -10f), new Vector2(90f, 12f), color: UiKit.Dim), "AdCardBadge");
+        UiKit.Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(250f, 24f), scale: 2, color: UiKit.Gold).Content = "VEXMARCH";
+        UiKit.Phrase(UiKit.Label(card, "Pitch", Centre, new Vector2(0f, 6f), new Vector2(250f, 24f)), "AdCardPitch");
+        countdown = UiKit.Label(card, "Countdown", Centre, new Vector2(0f, -20f), new Vector2(250f, 12f), color: UiKit.Gold);
+        close = UiKit.Button(card, "Close", "AdCardClose", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(110f, 14f), Close);
         close.Navigation = Navigation.None;
+        DevicePrompt.On(UiKit.Label(card, "Prompt", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(250f, 12f), color: UiKit.Dim),
+            "AdCardKeys", "AdCardPad", "AdCardTouch");
         ShowSeconds();
 
         // The card takes the focus so Enter or the controller's confirm closes it, and gives it back.
@@ -92,12 +88,14 @@ public sealed class AdCard : Component, IUpdatable
         }
     }
 
+    /// <summary>One canvas unit per art pixel of the 320 x 180 screen, by whole factors.</summary>
     private void Scale()
     {
         if (canvas is null)
             return;
         var screen = UiRegistry.Of(World).ScreenSize;
-        canvas.ScaleFactor = screen.Y > 0f ? MathF.Max(1f, MathF.Floor(screen.Y / 360f)) : 1f;
+        var ratio = MathF.Floor(MathF.Min(screen.X / BootstrapScene.ArtWidth, screen.Y / BootstrapScene.ArtHeight));
+        canvas.ScaleFactor = MathF.Max(1f, ratio);
     }
 
     private void ShowSeconds()
