@@ -61,6 +61,15 @@ public sealed class AdCard : Component, IUpdatable
         ShowSeconds();
     }
 
+    /// <summary>Gone with its scene before it ended: that counts as closed early, so the caller still hears back.</summary>
+    protected override void OnDestroy()
+    {
+        if (done)
+            return;
+        done = true;
+        Finished?.Invoke(false);
+    }
+
     private void Build()
     {
         canvas = GameObject.AddComponent<Canvas>();

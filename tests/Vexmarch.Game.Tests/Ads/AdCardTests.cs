@@ -57,6 +57,20 @@ public class AdCardTests
     }
 
     [Fact]
+    public void A_card_destroyed_with_its_scene_reports_a_skip_once()
+    {
+        var world = NewWorld();
+        var mediator = new AdCardMediator(world, seconds: 3f);
+        var answers = new List<bool>();
+        mediator.ShowRewardedVideo((c, _) => answers.Add(c));
+        Component.Destroy(mediator.Showing!.GameObject);
+        Run(world, 4f);
+
+        Assert.Equal([false], answers);
+        Assert.True(mediator.IsRewardedVideoAvailable);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_card_as_a_skip()
     {
         var world = NewWorld();

@@ -185,6 +185,22 @@ public class InMatchUiTests
         Assert.False(gm.continueUsed);
     }
 
+    [Fact]
+    public void A_running_match_frame_allocates_nothing_in_the_interface()
+    {
+        var rig = new Rig();
+        rig.Game.initScene(2);
+        rig.Run(0.1f);
+        rig.Press(static w => w.Input.PressSubmit());
+        rig.Run(1f);
+        Assert.True(GameManager.inGame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+            rig.World.Tick(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static string StripTags(string line)
     {
         var sb = new System.Text.StringBuilder();
