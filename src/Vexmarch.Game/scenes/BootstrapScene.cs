@@ -80,7 +80,7 @@ public static class BootstrapScene
         var loader = new SceneLoader { fadeMask = fade, loadingIndicator = loading, mainUI = mainUI, gameUI = gameUI, CG = decoration, GM = manager };
         manager.SL = loader;
 
-        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 68f), new Vector2(240f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
+        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 64f), new Vector2(240f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
 
         // Carousel.
         var left = UiKit.Button(topRect, "Left", "", Centre, new Vector2(-112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(false));
@@ -89,6 +89,10 @@ public static class BootstrapScene
         right.GetComponentInChildren<Text>()!.Content = ">";
         loader.title = UiKit.Phrase(UiKit.Label(topRect, "LevelTitle", Centre, new Vector2(0f, 28f), new Vector2(190f, 14f)), MenuPhrases.Level0);
         loader.scoreText = UiKit.Label(topRect, "Score", Centre, new Vector2(0f, 0f), new Vector2(300f, 12f), color: UiKit.Dim);
+        loader.scoreText.GameObject.AddComponent(new CloudUpdateScore { panel = loader.scoreText.RectTransform });
+        var rankHolder = UiKit.Rect("RankLine", topRect, new Vector2(0f, 1f), new Vector2(82f, -9f), new Vector2(156f, 12f));
+        var rankText = UiKit.Label(rankHolder, "Rank", Centre, Vector2.Zero, new Vector2(156f, 12f), align: TextAnchor.MiddleLeft, color: UiKit.Dim);
+        var rank = rankHolder.GameObject.AddComponent(new GetRank { text = rankText, panel = rankText.RectTransform });
         var notice = UiKit.Rect("Unlock", topRect, Centre, new Vector2(0f, -20f), new Vector2(310f, 24f));
         loader.unlockInfo = UiKit.Group(notice.GameObject, false);
         loader.unlockInfo.Interactable = false;
@@ -116,6 +120,9 @@ public static class BootstrapScene
         supportButton = RowButton(topRect, "SupportButton", MenuPhrases.Report, -100f, -66f, () => report.Open(supportButton));
         consentButton = RowButton(topRect, "ConsentButton", MenuPhrases.Privacy, 0f, -66f, () => consent.Open(consentButton));
         var rateButton = RowButton(topRect, "RateButton", MenuPhrases.Rate, 100f, -66f, controller.Review);
+
+        // Left and right from play reach the carousel's arrows rather than the buttons below them.
+        play.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: infoButton, SelectOnLeft: left, SelectOnRight: right);
 
         var prompt = UiKit.Label(safe, "Prompt", Centre, new Vector2(0f, -84f), new Vector2(316f, 12f), color: UiKit.Dim);
         var promptText = UiKit.Phrase(prompt, MenuPhrases.PromptKeys);
@@ -237,6 +244,8 @@ public static class BootstrapScene
             LanguageButtons = languageButtons,
             ConsentStatus = status,
             ConsentAdId = adId,
+            Rank = rank,
+            Score = loader.scoreText.GetComponent<CloudUpdateScore>()!,
         };
         inMatch?.Invoke(ui);
         Built = ui;

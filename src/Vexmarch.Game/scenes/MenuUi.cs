@@ -63,4 +63,8 @@ public sealed class MenuUi
     public required Text ConsentStatus { get; init; }
 
     public required Text ConsentAdId { get; init; }
+
+    public required GetRank Rank { get; init; }
+
+    public required CloudUpdateScore Score { get; init; }
 }

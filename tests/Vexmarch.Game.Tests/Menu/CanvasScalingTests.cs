@@ -22,7 +22,7 @@ public class CanvasScalingTests
     [Fact]
     public void The_overlay_follows_a_resized_window()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         var overlay = f.Ui.OverlayCanvas.GetComponent<MyCanvasOverlay>()!;
         Assert.False(overlay.topMask!.ActiveSelf);

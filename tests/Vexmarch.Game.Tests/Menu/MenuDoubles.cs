@@ -15,13 +15,19 @@ internal sealed class CountingCloud : ICloudService
             Completions++;
             OnInitializeComplete?.Invoke();
         };
+        inner.OnNewCloudValues += keys => OnNewCloudValues?.Invoke(keys);
     }
+
+    /// <summary>Stands in for another service's name (the test provider).</summary>
+    public string? NameOverride { get; set; }
+
+    public void RaiseNewCloudValues(params string[] keys) => OnNewCloudValues?.Invoke(keys);
 
     public int Initializations { get; private set; }
 
     public int Completions { get; private set; }
 
-    public string ServiceName => inner.ServiceName;
+    public string ServiceName => NameOverride ?? inner.ServiceName;
 
     public bool IsSignedIn => inner.IsSignedIn;
 
@@ -37,11 +43,7 @@ internal sealed class CountingCloud : ICloudService
         remove => inner.OnSignedInChanged -= value;
     }
 
-    public event Action<IReadOnlyList<string>>? OnNewCloudValues
-    {
-        add => inner.OnNewCloudValues += value;
-        remove => inner.OnNewCloudValues -= value;
-    }
+    public event Action<IReadOnlyList<string>>? OnNewCloudValues;
 
     public void Initialize(bool cloudSave = true, bool autoSignIn = true, bool autoCloudLoad = true)
     {

@@ -5,7 +5,7 @@ using Vexmarch.Game.Platform;
 namespace Vexmarch.Game.Tests.Menu;
 
 /// <summary>A run from app start: the bootstrap, the menu and stub level scenes, a local profile, scripted input.</summary>
-internal sealed class MenuFixture
+internal sealed class MenuFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -117,6 +117,22 @@ internal sealed class MenuFixture
     }
 
     private void RecordStatus(GameManager.Status s) => Statuses.Add(s);
+
+    /// <summary>Takes every scene down, so that no component of this run stays subscribed to the game's static events.</summary>
+    public void Dispose()
+    {
+        GameManager.OnGameStatus -= RecordStatus;
+        var scenes = World.Scenes;
+        for (var i = scenes.SceneCount - 1; i >= 0; i--)
+        {
+            var roots = scenes.GetSceneAt(i).RootObjects;
+            for (var r = roots.Count - 1; r >= 0; r--)
+                World.DestroyImmediate(roots[r]);
+        }
+
+        AndroidTvChecker.tvProfile = false;
+        ResetStatics();
+    }
 
     public static void ResetStatics()
     {

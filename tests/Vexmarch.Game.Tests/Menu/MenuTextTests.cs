@@ -28,7 +28,7 @@ public class MenuTextTests
     public void Switching_the_language_in_its_panel_rewrites_the_menu_and_is_remembered()
     {
         var store = new SettingsStore();
-        var f = new MenuFixture(store: store, levelScenes: 1);
+        using var f = new MenuFixture(store: store, levelScenes: 1);
         f.StartUp();
         f.Loader.SceneSelect(true); // level 1: locked, with its notice
         f.Ui.LanguagePanel.Open(null);
@@ -43,14 +43,14 @@ public class MenuTextTests
         Assert.Equal("Стрелки: выбор   Enter: да   Esc: назад", f.World.Scenes.GetSceneAt(0).Find("Prompt")!.GetComponent<Text>()!.Content);
         Assert.Equal(1, store.GetInt(MenuLanguage.Key, -1));
 
-        var again = new MenuFixture(store: store);
+        using var again = new MenuFixture(store: store);
         Assert.Equal(GamePhrases.Russian, PhraseTable.Of(again.World).CurrentLanguage);
     }
 
     [Fact]
     public void The_prompt_names_the_device_in_use()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         var prompt = f.World.Scenes.GetSceneAt(0).Find("Prompt")!.GetComponent<Text>()!;
         Assert.StartsWith("Arrows", prompt.Content);
@@ -64,7 +64,7 @@ public class MenuTextTests
     [Fact]
     public void No_menu_text_is_drawn_smaller_than_nine_pixels_at_1280_by_720()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         Assert.Equal(4f, f.Ui.TextCanvas.ScaleFactor);
         var texts = new List<Text>();

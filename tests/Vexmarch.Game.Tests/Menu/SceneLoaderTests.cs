@@ -7,7 +7,7 @@ public class SceneLoaderTests
     [Fact]
     public void Start_up_shows_the_menu_after_its_wait_and_starts_the_cloud_once_per_run()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.Run(1.5f);
         Assert.Equal(1, f.Shown);
         Assert.False(f.MenuShown);
@@ -36,7 +36,7 @@ public class SceneLoaderTests
     [Fact]
     public void Play_loads_the_level_and_initialises_the_match_with_its_build_index_once()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         f.World.Time.TimeScale = 0.5f;
         f.Loader.PlayScene();
@@ -56,7 +56,7 @@ public class SceneLoaderTests
     [Fact]
     public void Home_from_a_level_skips_the_wait_and_focuses_the_play_button()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         f.Loader.PlayScene();
         f.Settle();
@@ -74,7 +74,7 @@ public class SceneLoaderTests
     [Fact]
     public void The_carousel_wraps_and_stores_the_selection()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         var selections = new List<(int, int)>();
         Action<int, int> record = (a, b) => selections.Add((a, b));
@@ -101,7 +101,7 @@ public class SceneLoaderTests
     [InlineData(99999, 1, true)] // no scene for level 1 yet: locked whatever the total
     public void A_locked_level_shows_its_notice_hides_play_and_cannot_be_played(int total, int levelScenes, bool locked)
     {
-        var f = new MenuFixture(total, levelScenes);
+        using var f = new MenuFixture(total, levelScenes);
         f.StartUp();
         f.Loader.SceneSelect(true);
 
@@ -124,7 +124,7 @@ public class SceneLoaderTests
     [Fact]
     public void SceneSet_waits_for_the_menu_to_be_idle_and_ignores_the_level_already_played()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.Run(0.5f); // still loading the menu
         f.Loader.SceneSet(0);
         f.Settle();
@@ -140,7 +140,7 @@ public class SceneLoaderTests
     [Fact]
     public void The_carousel_decoration_follows_the_selection()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         var addon = f.World.Scenes.GetLoadedByBuildIndex(1)!.Find("Backdrop")!.GetComponent<UIAddon>()!;
         f.Loader.SceneSelect(true);
@@ -154,12 +154,33 @@ public class SceneLoaderTests
     [Fact]
     public void A_steady_menu_frame_allocates_nothing()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         f.Navigate(0, -1);
         f.Run(2f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         f.Run(2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_carousel_is_played_with_keys_alone()
+    {
+        using var f = new MenuFixture();
+        f.StartUp();
+        Assert.Same(f.Ui.PlayButton.GameObject, f.Selected);
+        f.Navigate(1, 0);
+        Assert.Same(f.Ui.RightArrow.GameObject, f.Selected);
+        f.Submit();
+        Assert.Equal(1, SceneLoader.currentScene);
+        Assert.False(f.Ui.PlayButton.IsInteractable()); // level 1 is locked
+        f.Submit();
+        f.Submit();
+        Assert.Equal(0, SceneLoader.currentScene);
+        f.Navigate(-1, 0);
+        Assert.Same(f.Ui.PlayButton.GameObject, f.Selected);
+        f.Submit();
+        f.Settle();
+        Assert.Equal(2, f.Shown);
     }
 }

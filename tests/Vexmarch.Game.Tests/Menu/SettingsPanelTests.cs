@@ -7,7 +7,7 @@ public class SettingsPanelTests
     [Fact]
     public void First_start_uses_taps_and_blood_and_haptics_when_the_device_answers_the_probe()
     {
-        var f = new MenuFixture(haptics: new FakeHaptics(true));
+        using var f = new MenuFixture(haptics: new FakeHaptics(true));
         f.StartUp();
         Assert.False(GameController.controlMode);
         Assert.True(f.Ui.TapToggle.IsOn);
@@ -17,7 +17,7 @@ public class SettingsPanelTests
         Assert.False(GameController.vibration);
         Assert.Same(f.Ui.Controller.tapInfo, GameController.currentControls);
 
-        var g = new MenuFixture(haptics: new FakeHaptics(false));
+        using var g = new MenuFixture(haptics: new FakeHaptics(false));
         g.StartUp();
         Assert.False(GameController.haptic);
         Assert.False(g.Ui.HapticToggle.Interactable);
@@ -28,7 +28,7 @@ public class SettingsPanelTests
     public void Every_switch_is_reached_by_keys_alone_and_persists_to_its_settings_key()
     {
         var store = new SettingsStore();
-        var f = new MenuFixture(store: store, haptics: new FakeHaptics(true));
+        using var f = new MenuFixture(store: store, haptics: new FakeHaptics(true));
         f.StartUp();
         Assert.Same(f.Ui.PlayButton.GameObject, f.Selected);
 
@@ -64,7 +64,7 @@ public class SettingsPanelTests
         Assert.Equal(0, f.Quitter.Quits);
 
         // The next run brings the choices back.
-        var again = new MenuFixture(store: store, haptics: new FakeHaptics(true));
+        using var again = new MenuFixture(store: store, haptics: new FakeHaptics(true));
         again.StartUp();
         Assert.True(again.Ui.SwipeToggle.IsOn);
         Assert.True(GameController.controlMode);
@@ -93,7 +93,7 @@ public class SettingsPanelTests
     [Fact]
     public void Back_at_the_top_quits_a_controller_menu_button_closes_panels_and_a_match_ignores_both()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.StartUp();
         f.Ui.InfoPanel.Open(null);
         f.Input.At(f.World.Time.UnscaledTime, w => w.Input.Press(f.Input.Device, InputControl.Command));
@@ -115,7 +115,7 @@ public class SettingsPanelTests
     [Fact]
     public void On_a_tv_box_the_close_buttons_are_hidden_and_back_still_closes()
     {
-        var f = new MenuFixture(tv: true);
+        using var f = new MenuFixture(tv: true);
         f.StartUp();
         Assert.False(f.Ui.Controller.infoClose!.GameObject.ActiveSelf);
         Assert.False(f.Ui.Controller.GDPRMain!.ActiveSelf);

@@ -30,7 +30,7 @@ public class SupportMailTests
     [Fact]
     public void The_support_button_opens_the_mail_of_the_configured_address()
     {
-        var f = new MenuFixture();
+        using var f = new MenuFixture();
         f.World.SetService(new LinkSettings { supportAddress = "help@example.org", privacyPolicyUrl = "https://example.org/p", storeId = "org.example.game" });
         f.StartUp();
         f.Ui.Controller.Support();
