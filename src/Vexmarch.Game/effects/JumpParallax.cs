@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmarch.Engine;
 
@@ -10,7 +9,7 @@ namespace Vexmarch.Game;
 /// back to rest when the movement ends. A new jump during the landing part starts from where the
 /// layers are, so they never jump.
 /// </summary>
-public sealed class JumpParallax : Component
+public sealed class JumpParallax : Component, IUpdatable
 {
     public float duration = 0.5f;
     public float landed = 0.3f;
@@ -27,14 +26,14 @@ public sealed class JumpParallax : Component
     /// <summary>Jumps asked for, for diagnostics.</summary>
     public int jumps;
 
-    private Routine? movement;
+    private bool moving;
+    private int steppedFrame = -1;
 
     protected override void Start() => LayerCam ??= Camera.Main?.Transform;
 
     protected override void OnDisable()
     {
-        StopCoroutine(movement);
-        movement = null;
+        moving = false;
         if (LayerCam is not null)
             LayerCam.LocalPosition = Vector3.Zero;
     }
@@ -43,35 +42,43 @@ public sealed class JumpParallax : Component
     public void Jump()
     {
         jumps++;
-        if (!GameObject.ActiveInHierarchy)
+        if (!IsActiveAndEnabled)
             return;
-        StopCoroutine(movement);
-        movement = StartCoroutine(_Jump());
-    }
-
-    private IEnumerator _Jump()
-    {
         if (time > landed / duration)
             damper.MoveKey(0, new Keyframe(0f, damper.Evaluate(time)));
         time = 0f;
-        while (time < 1f)
+        moving = true;
+        Step();
+    }
+
+    // Stepped from Update rather than a routine: a jump every second must not allocate.
+    public void Update()
+    {
+        if (moving && steppedFrame != World.Time.FrameCount)
+            Step();
+    }
+
+    private void Step()
+    {
+        steppedFrame = World.Time.FrameCount;
+        if (time >= 1f)
         {
-            time += World.Time.DeltaTime / duration;
-            pos = damper.Evaluate(time) * distance;
-            Place(LayerSky, pos);
-            Place(LayerBuildings, pos * 0.9f);
-            Place(LayerMountains, pos * 0.6f);
-            Place(LayerCam, pos);
-            Place(LayerFront, -pos * 0.3f);
-            yield return null;
+            moving = false;
+            Place(LayerSky, 0f);
+            Place(LayerBuildings, 0f);
+            Place(LayerMountains, 0f);
+            Place(LayerCam, 0f);
+            Place(LayerFront, 0f);
+            return;
         }
 
-        Place(LayerSky, 0f);
-        Place(LayerBuildings, 0f);
-        Place(LayerMountains, 0f);
-        Place(LayerCam, 0f);
-        Place(LayerFront, 0f);
-        movement = null;
+        time += World.Time.DeltaTime / duration;
+        pos = damper.Evaluate(time) * distance;
+        Place(LayerSky, pos);
+        Place(LayerBuildings, pos * 0.9f);
+        Place(LayerMountains, pos * 0.6f);
+        Place(LayerCam, pos);
+        Place(LayerFront, -pos * 0.3f);
     }
 
     private static void Place(Transform? layer, float y)

@@ -1,12 +1,15 @@
+using System.Collections;
 using Vexmarch.Engine;
 
 namespace Vexmarch.Game;
 
 /// <summary>
-/// Stand-in for the match controller until the match branch lands: only the statics and the status
-/// event that enemies and effects read. Replaced whole by the real class on merge.
+/// Drives the match of the loaded level: ready, running, paused, resuming through "3", "2", "1",
+/// the game over with its one continue per match, the results, restart and the way home. Every
+/// phase change goes out through <see cref="OnGameStatus"/>. Lives in the bootstrap scene, so its
+/// statics carry over from one match and one level to the next.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandler
 {
     public enum Status
     {
@@ -18,11 +21,512 @@ public sealed class GameManager : Component
         EndGUI = 5,
     }
 
-    public static event Action<Status>? OnGameStatus;
-
     public static int score;
+    public static bool speedUpEnabled;
+    public static string rankNo = "";
+    public static string rankLabel = "";
     public static bool inGame;
     public static bool isPaused;
     public static int currentScene;
 
+    public bool resuming;
+    public Text? PauseTimer;
+    public bool continueUsed;
+    public string timer1 = "1";
+    public string timer2 = "2";
+    public string timer3 = "3";
+    public CanvasGroup? startInfo;
+    public PanelAnimation? pauseMenu;
+    public PanelAnimation? GameEndMenu;
+    public PanelAnimation? ContinueMenu;
+    public PanelAnimation? resumeMenu;
+    public PanelAnimation? GameOverMenu;
+    public Slider? indicator;
+    public CanvasGroup? inGameUI;
+    public CanvasGroup? CloseButton;
+    public Tween continueTween;
+    public SocialShare? social;
+    public SceneLoader? SL;
+    public Replay? Replay;
+    public float playlistOldVolume;
+    public string[] sceneNames = Array.Empty<string>();
+    public int MinContinueScore = 10;
+    public float permissionTimer;
+    public GameObject? mfiInfo;
+    public Dictionary<string, object> customParams = new();
+    public SoundHandle timer;
+
+    private const string Beep = "UI_Beep_Double_Alternative_stereo";
+
+    private static readonly TweenProperty GroupAlpha =
+        TweenProperty.Float<CanvasGroup>(static g => g.Alpha, static (g, v) => g.Alpha = v);
+
+    private static readonly RankRow[] Ranks =
+    [
+        new(9, "Rookie", "16", Achievements.rookie),
+        new(19, "Novice", "15", Achievements.novice),
+        new(29, "Amateur", "14", Achievements.amateur),
+        new(39, "Apprentice", "13", Achievements.apprentice),
+        new(49, "Trainee", "12", Achievements.trainee),
+        new(99, "Skilled", "11", Achievements.skilled),
+        new(199, "Expert", "10", Achievements.expert),
+        new(299, "Veteran", "9", Achievements.veteran),
+        new(399, "Fanatic", "8", Achievements.fanatic),
+        new(499, "Professional", "7", Achievements.professional),
+        new(599, "Specialist", "6", Achievements.specialist),
+        new(699, "Master", "5", Achievements.master),
+        new(799, "Champion", "4", Achievements.champion),
+        new(899, "Elite", "3", Achievements.elite),
+        new(999, "Invincible", "2", Achievements.invincible),
+        new(int.MaxValue, "Legend", "1", Achievements.legend),
+    ];
+
+    private readonly WaitForSecondsRealtime halfSecond = new(0.5f);
+    private readonly Action<float> countdownUpdateAction;
+    private readonly Action countdownEndAction;
+    private readonly Action clearContinueTween;
+    private readonly Action reStartDelayedAction;
+    private readonly Action<InputDevice> deviceDetached;
+
+    public GameManager()
+    {
+        countdownUpdateAction = countdownUpdate;
+        countdownEndAction = countdownEnd;
+        clearContinueTween = () => continueTween = default;
+        reStartDelayedAction = ReStartDelayed;
+        deviceDetached = OnDeviceDetached;
+    }
+
+    public static event Action<Status>? OnGameStatus;
+
+    /// <summary>Reading gives the current level's record; writing records a finished match with that score.</summary>
+    public int cloudHighScore
+    {
+        get => currentScene switch
+        {
+            0 => CloudVariables.highScore0,
+            1 => CloudVariables.highScore1,
+            2 => CloudVariables.highScore2,
+            _ => 0,
+        };
+        set => RecordMatch(value);
+    }
+
+    private static TweenEngine Tweens => TweenEngine.Of(World.Current);
+
+    private static IAudioMixer Mixer => Audio.Mixer;
+
+    protected override void OnEnable()
+    {
+        World.Input.DeviceDetached += deviceDetached;
+        PlayerHealth.OnPlayerDied += GameOver;
+    }
+
+    protected override void OnDisable()
+    {
+        World.Input.DeviceDetached -= deviceDetached;
+        PlayerHealth.OnPlayerDied -= GameOver;
+    }
+
+    public static void RaiseStatus(Status status) => OnGameStatus?.Invoke(status);
+
+    public void initScene(int sceneID)
+    {
+        currentScene = sceneID - 2;
+        score = 0;
+        RaiseStatus(Status.Init);
+        pauseMenu?.Rewind();
+        GameEndMenu?.Rewind();
+        ContinueMenu?.Rewind();
+        GameOverMenu?.Rewind();
+        if (inGameUI is not null)
+            inGameUI.Alpha = 1f;
+        startInfo?.Show();
+        var controller = World.Input.ActiveDevice?.DeviceClass == InputDeviceClass.GameController;
+        GameController.currentControls?.SetActive(!controller);
+        mfiInfo?.SetActive(controller);
+        if (Mixer.CurrentPlaylistName != "Music")
+            Mixer.ChangePlaylist("Music", false);
+        playlistOldVolume = Mixer.PlaylistMasterVolume;
+        Mixer.PlaySound("ambiance");
+        var ads = AdManager.Instance;
+        ads?.SpeedUpStatus();
+        ads?.TipReset();
+
+        // While the speed-up offer is up, the start prompt does not respond.
+        var offer = ads?.CallSpeedUp() ?? false;
+        if (startInfo is not null)
+            startInfo.Interactable = !offer;
+    }
+
+    public void startGame()
+    {
+        if (inGame || (startInfo is not null && startInfo.Alpha != 0f))
+        {
+            if (startInfo is not null)
+                startInfo.Interactable = true;
+            return;
+        }
+
+        Log.Debug("startGame");
+        RaiseStatus(Status.Start);
+        World.Input.TouchControlsEnabled = true;
+        Time.TimeScale = PlayerController.myTimeScale;
+        continueUsed = false;
+        isPaused = false;
+        inGame = true;
+        score = 0;
+        if (Mixer.IsPlaylistStopped)
+            Mixer.RestartPlaylist();
+        Mixer.PlaylistMasterVolume = playlistOldVolume;
+        permissionTimer = (float)World.Time.Time;
+        customParams.Clear();
+        customParams["level_name"] = SceneName();
+        Analytics.Sink.GameStart(customParams);
+    }
+
+    /// <summary>Pauses a running match, or starts the resume countdown of a paused one.</summary>
+    public void pauseGame(bool quick)
+    {
+        if (!inGame)
+            return;
+        if (isPaused)
+        {
+            if (!resuming)
+                StartCoroutine(resumeGame());
+            return;
+        }
+
+        if (resuming)
+            return;
+        isPaused = true;
+        World.Input.TouchControlsEnabled = false;
+        Time.TimeScale = 0f;
+        RaiseStatus(Status.TogglePause);
+        Mixer.PlaylistMasterVolume = playlistOldVolume * 0.5f;
+        Mixer.PauseBus("SFX");
+        if (quick)
+            pauseMenu?.Complete();
+        else
+            pauseMenu?.Restart();
+    }
+
+    /// <summary>The resume countdown, in real time since the game stands still: 2 s to running again.</summary>
+    public IEnumerator resumeGame()
+    {
+        resuming = true;
+        pauseMenu?.PlayBackwards();
+        GameEndMenu?.PlayBackwards();
+        ContinueMenu?.PlayBackwards();
+        resumeMenu?.PlayBackwards();
+        yield return halfSecond;
+        ShowCountdown(timer3);
+        yield return halfSecond;
+        ShowCountdown(timer2);
+        yield return halfSecond;
+        ShowCountdown(timer1);
+        yield return halfSecond;
+        if (PauseTimer is not null)
+            PauseTimer.Enabled = false;
+        resuming = false;
+        isPaused = false;
+        World.Input.TouchControlsEnabled = true;
+        Time.TimeScale = PlayerController.myTimeScale;
+        Mixer.UnmuteEverything();
+        Mixer.PlaylistMasterVolume = playlistOldVolume;
+        Mixer.UnpauseBus("SFX");
+        RaiseStatus(Status.TogglePause);
+    }
+
+    public void Update()
+    {
+        var input = World.Input;
+        if (input.ActiveDevice is { IsJoystick: true, CommandPressed: true })
+            BackPressed();
+        if (input.BackKeyDown)
+            BackPressed();
+    }
+
+    public void OnApplicationPause(bool paused)
+    {
+        if (!paused || isPaused)
+            return;
+
+        // The recording permission prompt of the first second sends the app to the background.
+        if (Replay is not null && Replay.autoRec && World.Time.Time <= permissionTimer + 1f)
+            return;
+        pauseGame(true);
+    }
+
+    public void GameOver()
+    {
+        Log.Debug("GameOver");
+        isPaused = true;
+        World.Input.TouchControlsEnabled = false;
+        Time.TimeScale = 0f;
+        RaiseStatus(Status.TogglePause);
+        RankCalc();
+        social?.CaptureRenderTexture();
+        var mediator = AdMediator.Instance;
+        if (continueUsed || score <= MinContinueScore || mediator is null || !mediator.IsRewardedVideoAvailable
+            || AndroidTvChecker.IsAndroidOrFireTv())
+        {
+            GameEnded(true);
+            return;
+        }
+
+        if (CloseButton is not null)
+        {
+            CloseButton.Interactable = false;
+            CloseButton.BlocksRaycasts = false;
+            CloseButton.Alpha = 0f;
+        }
+
+        if (indicator is not null)
+            indicator.Value = 10f;
+        var group = ContinueMenu?.GetComponent<CanvasGroup>();
+        if (group is not null)
+            group.BlocksRaycasts = true;
+        ContinueMenu?.Restart();
+        GameEndMenu?.Restart();
+        continueTween = Tweens.Float(10f, 0f, 4f, countdownUpdateAction)
+            .SetEase(Ease.Linear)
+            .SetDelay(0.5f)
+            .SetUnscaled()
+            .OnComplete(countdownEndAction)
+            .OnKill(clearContinueTween);
+        timer = Mixer.PlaySoundWithHandle("timer");
+        Analytics.Sink.AdOffer(true, "Continue");
+    }
+
+    public void countdownUpdate(float f)
+    {
+        if (indicator is not null)
+            indicator.Value = f;
+        if (f < 7.5f && f > 0f && CloseButton is not null && !CloseButton.Interactable)
+        {
+            CloseButton.Interactable = true;
+            CloseButton.BlocksRaycasts = true;
+            Tweens.To(CloseButton, GroupAlpha, 1f, 0.25f).SetUnscaled();
+        }
+    }
+
+    public void countdownEnd()
+    {
+        StopTimerSound();
+        var group = ContinueMenu?.GetComponent<CanvasGroup>();
+        if (group is not null)
+            group.BlocksRaycasts = false;
+        ContinueMenu?.PlayBackwards();
+        GameEnded(false);
+    }
+
+    public void NoContinue()
+    {
+        if (continueTween.IsActive && !continueTween.IsComplete)
+            continueTween.Complete();
+        else
+            countdownEnd();
+    }
+
+    public void AcceptContinue()
+    {
+        if (continueTween.IsActive && !continueTween.IsComplete)
+        {
+            continueTween.Kill(false);
+            StopTimerSound();
+        }
+
+        ContinueMenu?.PlayBackwards();
+        AdManager.Instance?.AcceptContinue();
+    }
+
+    /// <summary>The video was watched: the hero gets a hit point back and waits, frozen, for the resume command.</summary>
+    public void RewardedContinue()
+    {
+        inGame = true;
+        RaiseStatus(Status.Continue);
+        continueUsed = true;
+        resumeMenu?.Restart();
+    }
+
+    public void notRewardedContinue() => GameEnded(false);
+
+    public void GameEnded(bool direct)
+    {
+        Time.TimeScale = 1f;
+        inGame = false;
+        cloudHighScore = score;
+        RaiseStatus(Status.End);
+        if (direct)
+            GameEndMenu?.Restart();
+        GameOverMenu?.Restart();
+        if (inGameUI is not null)
+            Tweens.To(inGameUI, GroupAlpha, 0f, 0.5f).SetUnscaled();
+        RaiseStatus(Status.EndGUI);
+        var ads = AdManager.Instance;
+        ads?.ShowInterstitialOrReview();
+        ads?.SpeedUpStatus();
+        ads?.TipReset();
+        Analytics.Sink.GameOver(SceneName());
+    }
+
+    public void Restart()
+    {
+        if (resuming)
+            return;
+        inGame = false;
+        Tweens.DelayedCall(0.1f, reStartDelayedAction).SetUnscaled();
+    }
+
+    public void ReStartDelayed()
+    {
+        pauseMenu?.Rewind();
+        GameOverMenu?.Rewind();
+        GameEndMenu?.Rewind();
+        if (inGameUI is not null && inGameUI.Alpha != 1f)
+            Tweens.To(inGameUI, GroupAlpha, 1f, 0.5f).SetUnscaled();
+        RaiseStatus(Status.End);
+        RaiseStatus(Status.Init);
+        Mixer.StopBus("SFX");
+        if (speedUpEnabled || !(AdManager.Instance?.CallSpeedUp() ?? false))
+            startGame();
+        else
+            GameEndMenu?.Restart();
+    }
+
+    /// <summary>Leaves the match for the menu; a match left this way is not recorded.</summary>
+    public void endScene()
+    {
+        RaiseStatus(Status.End);
+        inGame = false;
+        AdManager.Instance?.speedUPLastAskedReset();
+        Mixer.StopBus("SFX");
+        SL?.HomeScene();
+    }
+
+    public void RewardedSpeedUp()
+    {
+        speedUpEnabled = true;
+        RaiseStatus(Status.Init);
+    }
+
+    public void notRewardedSpeedUp() => speedUpEnabled = false;
+
+    /// <summary>Gives the score of this game over its rank and the rank's achievement.</summary>
+    public void RankCalc()
+    {
+        var row = Ranks[^1];
+        for (var i = 0; i < Ranks.Length; i++)
+        {
+            if (score <= Ranks[i].Max)
+            {
+                row = Ranks[i];
+                break;
+            }
+        }
+
+        rankLabel = row.Label;
+        rankNo = row.Number;
+        row.Achievement.Unlock();
+    }
+
+    private void RecordMatch(int value)
+    {
+        CloudVariables.gamesPlayed = CloudVariables.gamesPlayed + 1;
+        switch (CloudVariables.gamesPlayed)
+        {
+            case 1: Achievements.first.Unlock(); break;
+            case 50: Achievements.relentless.Unlock(); break;
+            case 100: Achievements.diehard.Unlock(); break;
+            case 250: Achievements.vengeance.Unlock(); break;
+            case 500: Achievements.unstoppable.Unlock(); break;
+        }
+
+        if (value > 0)
+        {
+            CloudVariables.totalScore = CloudVariables.totalScore + value;
+            switch (currentScene)
+            {
+                case 0:
+                    CloudVariables.highScore0 = value;
+                    Leaderboards.samurai.SubmitScore(value);
+                    break;
+                case 1:
+                    CloudVariables.highScore1 = value;
+                    Leaderboards.zombie.SubmitScore(value);
+                    break;
+                case 2:
+                    CloudVariables.highScore2 = value;
+                    Leaderboards.hero.SubmitScore(value);
+                    break;
+            }
+
+            var total = CloudVariables.totalScore;
+            Leaderboards.totalScore.SubmitScore(total);
+            var unlock = SL?.UnlockScore;
+            if (unlock is not null)
+            {
+                UnlockAt(unlock, 0, total, Achievements.getin);
+                UnlockAt(unlock, 1, total, Achievements.zombie);
+                UnlockAt(unlock, 2, total, Achievements.theone);
+            }
+        }
+
+        Cloud.Service.Save();
+    }
+
+    private static void UnlockAt(int[] unlockScore, int entry, int total, Achievement achievement)
+    {
+        if (entry >= unlockScore.Length || total < unlockScore[entry])
+            return;
+        achievement.Unlock();
+        Analytics.Sink.AchievementUnlocked(achievement.InternalId);
+    }
+
+    private void BackPressed()
+    {
+        if (inGame && !isPaused)
+        {
+            pauseGame(false);
+        }
+        else if (!resuming)
+        {
+            Mixer.PlaySound("UI_Click_Distinct_mono");
+            endScene();
+        }
+    }
+
+    private void OnDeviceDetached(InputDevice device)
+    {
+        if (!isPaused && World.Input.AttachedCount == 1)
+            pauseGame(false);
+    }
+
+    private void ShowCountdown(string text)
+    {
+        if (PauseTimer is not null)
+        {
+            PauseTimer.Enabled = true;
+            PauseTimer.Content = text;
+        }
+
+        Mixer.PlaySound(Beep);
+    }
+
+    private void StopTimerSound()
+    {
+        if (timer.IsValid && Mixer.IsPlaying(timer))
+            Mixer.Stop(timer);
+    }
+
+    private string SceneName()
+    {
+        if ((uint)currentScene < (uint)sceneNames.Length)
+            return sceneNames[currentScene];
+        Log.Warning($"GameManager: no scene name for level {currentScene}; analytics get \"level{currentScene}\"");
+        return "level" + currentScene;
+    }
+
+    private readonly record struct RankRow(int Max, string Label, string Number, Achievement Achievement);
 }

@@ -1,15 +1,120 @@
+using System.Numerics;
 using Vexmarch.Engine;
 
 namespace Vexmarch.Game;
 
-/// <summary>Stand-in for the hero's health until the match branch lands; replaced whole on merge.</summary>
+/// <summary>
+/// The hero's hit points. Every hit that counts opens a protection window of <see cref="hitDelay"/>
+/// seconds of game time; the hit that takes the last point ends the match through <see cref="OnPlayerDied"/>.
+/// </summary>
 public sealed class PlayerHealth : Component
 {
     public static PlayerHealth? Instance;
 
-    public int hits;
+    /// <summary>Hit points of a fresh hero; a rewarded tip raises it for a while.</summary>
+    public static int MaxHP = 3;
 
-    protected override void Awake() => Instance = this;
+    public int HP = 3;
 
-    public void TakeDamage(int damage) => hits += damage;
+    /// <summary>Game time of the last hit that counted, or of the last protection granted.</summary>
+    public float prevhit;
+
+    public float hitDelay = 5f;
+    public ObjectPool? bloodPool;
+    public GameObject? bloodfx;
+
+    /// <summary>Where the blood effect goes, relative to the hero.</summary>
+    public Vector2 hitPoint = new(0f, 0.5f);
+
+    private bool duplicate;
+
+    /// <summary>(new hit points, true for a reset rather than damage).</summary>
+    public static event Action<int, bool>? OnHealthUpdate;
+
+    public static event Action? OnPlayerDied;
+
+    protected override void Awake()
+    {
+        if (Exists(Instance) && Instance != this)
+        {
+            duplicate = true;
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!duplicate)
+            GameManager.OnGameStatus += GameStatus;
+    }
+
+    protected override void OnDisable() => GameManager.OnGameStatus -= GameStatus;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    public void GameStatus(GameManager.Status status)
+    {
+        switch (status)
+        {
+            case GameManager.Status.Init:
+                OnHealthUpdate?.Invoke(MaxHP, true);
+                break;
+            case GameManager.Status.Start:
+                Rebirth();
+                break;
+            case GameManager.Status.Continue:
+                Continue(1);
+                break;
+        }
+    }
+
+    public void TakeDamage(int damage)
+    {
+        var now = (float)World.Time.Time;
+        if (now - prevhit <= hitDelay)
+            return;
+        if (HP > 0)
+        {
+            HP = Math.Clamp(HP - damage, 0, MaxHP);
+            if (HP <= 0)
+                Die();
+            else
+                Audio.Mixer.PlaySound("hero_hit");
+            if (GameController.blood && bloodPool is not null)
+            {
+                bloodfx = bloodPool.Spawn(new Vector3(hitPoint.X, hitPoint.Y, 0f), 0f, Transform);
+                bloodPool.Despawn(bloodfx, 1f);
+            }
+
+            OnHealthUpdate?.Invoke(HP, false);
+        }
+
+        prevhit = now;
+    }
+
+    public void Die()
+    {
+        GameManager.inGame = false;
+        Audio.Mixer.PlaySound("hero_voc_death");
+        HP = 0;
+        OnPlayerDied?.Invoke();
+    }
+
+    public void Continue(int heath)
+    {
+        HP = Math.Clamp(HP + heath, 0, MaxHP);
+        OnHealthUpdate?.Invoke(HP, true);
+    }
+
+    public void Rebirth() => HP = MaxHP;
+
+    /// <summary>The hero ignores hits for the next <see cref="hitDelay"/> seconds.</summary>
+    public void setInvincible() => prevhit = (float)World.Time.Time;
 }

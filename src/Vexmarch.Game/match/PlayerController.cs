@@ -1,0 +1,350 @@
+using System.Collections;
+using System.Numerics;
+using Vexmarch.Engine;
+
+namespace Vexmarch.Game;
+
+/// <summary>
+/// Turns input into the hero's actions: face a side and strike (the jump strike when an enemy is in
+/// reach), stay locked until the blow lands or the miss's stun wears off 0.6 s of real time later,
+/// the special attack on the action button, the hurt reaction and the way back to idle.
+/// </summary>
+public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
+{
+    public enum SAttack
+    {
+        Init = 0,
+        Start = 1,
+        End = 2,
+        Miss = 3,
+        NA = 4,
+    }
+
+    public const float StrikeReach = 1f;
+    public const float StunSeconds = 0.6f;
+
+    public static int SAC;
+    public static int MaxSAC = 3;
+    public static float myTimeScale = 1f;
+    public static bool allowSpecialAttack = true;
+    public static bool stun;
+    public static bool inSpecialAttack;
+
+    public AnimationClip? m_idle;
+    public AnimationClip[] m_attack = Array.Empty<AnimationClip>();
+    public AnimationClip? m_jump;
+    public AnimationClip? m_stun;
+    public AnimationClip? m_hit;
+    public AnimationClip? m_specialAttack;
+    public int m_idleH;
+    public int[] m_attackH = Array.Empty<int>();
+    public int m_jumpH;
+    public int m_stunH;
+    public int m_hitH;
+    public int m_specialAttackH;
+    public JumpParallax? JP;
+    public PlayerHealth? PH;
+    public SpriteAnimator? m_anim;
+    public Transform? m_transform;
+    public Vector3 face_left = new(-1f, 1f, 1f);
+    public Vector3 face_right = new(1f, 1f, 1f);
+    public Vector2 direction_left = new(-1f, 0f);
+    public Vector2 direction_right = new(1f, 0f);
+    public InputDevice? inputDevice;
+    public Tween myTween;
+    public float specialAttackRestoreTime;
+    public float specialAttackRestoreNormal = 10f;
+    public float specialAttackRestoreFast = 4f;
+    public bool zombieScene;
+    public SpriteAnimator? nodes;
+    public Transform? bloodDripParticle;
+    public LayerMask enemyLayer;
+    public SpriteRenderer? sprite;
+    public Color spriteOriginalColor;
+    public SpriteAnimator? animator;
+
+    /// <summary>World point the strike ray starts from (the hero stands at the origin).</summary>
+    public Vector2 originUP = new(0f, -0.01f);
+
+    public RaycastHit2D[] resultsUP = new RaycastHit2D[1];
+    public int raycastUP;
+
+    // Both ramps write the time scale the whole world runs at, and the value resume goes back to.
+    private static readonly Action<float> WriteTimeScale = static v =>
+    {
+        Time.TimeScale = v;
+        myTimeScale = v;
+    };
+
+    private readonly Action stunRelease;
+    private readonly Action restoreColor;
+    private readonly Action clearTween;
+    private readonly Action onStun;
+    private readonly Action onJump;
+    private readonly Action onLand;
+    private readonly TweenCompletionWait rampWait = new();
+    private readonly WaitForSeconds holdWait = new(2.5f);
+    private readonly WaitForSeconds rechargeWait = new(0f);
+
+    public PlayerController()
+    {
+        stunRelease = StunRelease;
+        restoreColor = () =>
+        {
+            if (sprite is not null)
+                sprite.Color = spriteOriginalColor;
+        };
+        clearTween = () => myTween = default;
+        onStun = Stun;
+        onJump = Jump;
+        onLand = Land;
+    }
+
+    /// <summary>(what happened, a duration: the recharge time for <see cref="SAttack.End"/>).</summary>
+    public static event Action<SAttack, float>? OnSpecialAttack;
+
+    private static TweenEngine Tweens => TweenEngine.Of(World.Current);
+
+    protected override void Awake()
+    {
+        m_idleH = m_idle?.NameHash ?? 0;
+        m_jumpH = m_jump?.NameHash ?? 0;
+        m_stunH = m_stun?.NameHash ?? 0;
+        m_hitH = m_hit?.NameHash ?? 0;
+        m_specialAttackH = m_specialAttack?.NameHash ?? 0;
+        m_attackH = new int[m_attack.Length];
+        for (var i = 0; i < m_attack.Length; i++)
+            m_attackH[i] = m_attack[i]?.NameHash ?? 0;
+        sprite = GetComponent<SpriteRenderer>();
+        spriteOriginalColor = sprite?.Color ?? Color.White;
+        animator = GetComponent<SpriteAnimator>();
+        if (animator is not null)
+        {
+            animator.RegisterEvent("Stun", onStun);
+            animator.RegisterEvent("Jump", onJump);
+            animator.RegisterEvent("Land", onLand);
+        }
+    }
+
+    protected override void Start()
+    {
+        m_anim = GetComponent<SpriteAnimator>();
+        nodes = m_anim;
+        zombieScene = false;
+        if (bloodDripParticle is not null)
+        {
+            bloodDripParticle.GameObject.SetActive(GameController.blood);
+            zombieScene = GameController.blood;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.OnGameStatus += GameStatus;
+        PlayerHealth.OnHealthUpdate += HandleOnHealthUpdate;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameStatus -= GameStatus;
+        PlayerHealth.OnHealthUpdate -= HandleOnHealthUpdate;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (animator is null)
+            return;
+        animator.UnregisterEvent("Stun", onStun);
+        animator.UnregisterEvent("Jump", onJump);
+        animator.UnregisterEvent("Land", onLand);
+    }
+
+    public static void RaiseSpecialAttack(SAttack status, float duration) => OnSpecialAttack?.Invoke(status, duration);
+
+    public void GameStatus(GameManager.Status status)
+    {
+        switch (status)
+        {
+            case GameManager.Status.Init:
+                SAC = MaxSAC;
+                RaiseSpecialAttack(SAttack.Init, 0f);
+                myTimeScale = 1f;
+                m_transform = Transform;
+                m_transform.LocalScale = World.Random.Range(0, 2) == 0 ? face_left : face_right;
+                m_anim?.Play(m_idle);
+                break;
+            case GameManager.Status.Start:
+                m_anim?.Play(m_idle);
+                inSpecialAttack = false;
+                allowSpecialAttack = true;
+                stun = false;
+                break;
+            case GameManager.Status.TogglePause:
+                // The ramps run in real time: left alone they would overwrite the pause's time scale 0.
+                if (myTween.IsActive)
+                    myTween.TogglePause();
+
+                // Only the special attack runs the hero in real time; otherwise time scale 0 holds him.
+                if (m_anim is not null && animator is { UpdateMode: AnimatorUpdateMode.Unscaled })
+                {
+                    if (m_anim.Paused)
+                        m_anim.Resume();
+                    else if (m_anim.IsPlaying())
+                        m_anim.Pause();
+                }
+
+                break;
+            case GameManager.Status.End:
+                if (inSpecialAttack)
+                {
+                    if (myTween.IsActive && !myTween.IsComplete)
+                        myTween.Complete();
+                    StopAllCoroutines();
+                    allowSpecialAttack = true;
+                }
+
+                m_anim?.Stop();
+                break;
+        }
+    }
+
+    public void Update()
+    {
+        if (!GameManager.inGame || GameManager.isPaused)
+            return;
+        if (inSpecialAttack || stun)
+            return;
+        inputDevice = World.Input.ActiveDevice;
+        if (m_anim is not null && !m_anim.IsPlaying() && m_anim.CurrentClip != m_idle)
+            m_anim.Play(m_idle, 1f, m_idleH);
+        if (inputDevice is null)
+            return;
+        if (inputDevice.ActionPressed)
+        {
+            if (SAC >= 1 && allowSpecialAttack)
+            {
+                StartCoroutine(specialAttack());
+            }
+            else
+            {
+                Audio.Mixer.PlaySound("special_not_ready");
+                RaiseSpecialAttack(SAttack.NA, 0f);
+            }
+
+            return;
+        }
+
+        if (inputDevice.RightPressed)
+            Strike(direction_right, face_right);
+        else if (inputDevice.LeftPressed)
+            Strike(direction_left, face_left);
+    }
+
+    public void LateUpdate()
+    {
+        if (zombieScene && bloodDripParticle is not null && nodes is not null)
+            bloodDripParticle.Position = nodes.GetNodePosition(0);
+    }
+
+    /// <summary>From the stun frame of a strike clip: a strike that found nobody leaves the hero stunned.</summary>
+    public void Stun()
+    {
+        if (!stun)
+            return;
+        if (Exists(Shake.Instance))
+            Shake.Instance!.Shaker(false, 0.5f, 10f, 0, 0f, Transform.LossyScale.X, false);
+        m_anim?.Play(m_stun, 1f, m_stunH);
+        Tweens.DelayedCall(StunSeconds, stunRelease).SetUnscaled();
+        RaiseSpecialAttack(SAttack.Miss, 0f);
+        Audio.Mixer.PlaySound("hero_swing");
+    }
+
+    public void StunRelease() => stun = false;
+
+    public void HandleOnHealthUpdate(int newHealth, bool init)
+    {
+        if (init)
+            return;
+        if (sprite is not null)
+        {
+            sprite.Color = Color.White;
+            Tweens.DelayedCall(0.1f, restoreColor).SetUnscaled();
+        }
+
+        if (Exists(Shake.Instance))
+            Shake.Instance!.Shaker(false, 0f, 0f, 0, 0f, Transform.Position.X, true);
+        m_anim?.Play(m_hit, 1f, m_hitH);
+
+        // A hurt hero can strike again at once.
+        StunRelease();
+    }
+
+    public void Jump()
+    {
+        Audio.Mixer.PlaySound("jump");
+        JP?.Jump();
+    }
+
+    public void Land() => Audio.Mixer.PlaySound("land");
+
+    /// <summary>
+    /// The special attack: half speed for the world while the hero sweeps at full speed, then back to
+    /// normal, a protection window and the recharge.
+    /// </summary>
+    public IEnumerator specialAttack()
+    {
+        allowSpecialAttack = false;
+        inSpecialAttack = true;
+        SAC--;
+        if (!CloudVariables.SAEverUsed)
+        {
+            CloudVariables.SAEverUsed = true;
+            Cloud.Service.Save();
+        }
+
+        RaiseSpecialAttack(SAttack.Start, 0f);
+        m_anim?.Play(m_specialAttack, 1f, m_specialAttackH);
+        if (animator is not null)
+            animator.UpdateMode = AnimatorUpdateMode.Unscaled;
+        Audio.Mixer.PlaySound("special");
+
+        myTween = Tweens.Float(1f, 0.5f, 0.5f, WriteTimeScale).SetUnscaled().OnKill(clearTween);
+        yield return rampWait.For(myTween);
+        yield return holdWait;
+        myTween = Tweens.Float(0.5f, 1f, 0.5f, WriteTimeScale).SetUnscaled().OnKill(clearTween);
+        yield return rampWait.For(myTween);
+
+        if (animator is not null)
+            animator.UpdateMode = AnimatorUpdateMode.Scaled;
+        inSpecialAttack = false;
+        if (PH is not null)
+            PH.prevhit = (float)World.Time.Time;
+        specialAttackRestoreTime = GameManager.speedUpEnabled ? specialAttackRestoreFast : specialAttackRestoreNormal;
+        RaiseSpecialAttack(SAttack.End, specialAttackRestoreTime);
+        rechargeWait.Seconds = specialAttackRestoreTime;
+        yield return rechargeWait;
+        allowSpecialAttack = true;
+    }
+
+    private void Strike(Vector2 direction, Vector3 facing)
+    {
+        raycastUP = Physics2D.Raycast(originUP, direction, StrikeReach, enemyLayer, resultsUP);
+        if (raycastUP > 0)
+        {
+            m_anim?.Play(m_jump, 1f, m_jumpH);
+        }
+        else if (m_attack.Length >= 2)
+        {
+            var i = World.Random.Range(0, m_attack.Length);
+            m_anim?.Play(m_attack[i], 1f, m_attackH[i]);
+        }
+        else if (m_attack.Length == 1)
+        {
+            m_anim?.Play(m_attack[0], 1f, m_attackH[0]);
+        }
+
+        stun = true;
+        (m_transform ?? Transform).LocalScale = facing;
+        Audio.Mixer.PlaySound("voc_swing");
+    }
+}

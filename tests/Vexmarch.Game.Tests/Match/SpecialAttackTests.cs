@@ -1,0 +1,104 @@
+using Vexmarch.Engine;
+using Vexmarch.Game;
+
+namespace Vexmarch.Game.Tests.Match;
+
+public class SpecialAttackTests
+{
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(true, 4f)]
+    public void The_special_attack_slows_the_world_holds_half_speed_and_recharges(bool speedUp, float recharge)
+    {
+        using var rig = new MatchRig();
+        var scene = new HeroScene(rig);
+        GameManager.speedUpEnabled = speedUp;
+        rig.StartMatch();
+        rig.Frames(2);
+
+        rig.Input.Press(rig.RealTime, InputControl.Action);
+        rig.Frames(1);
+        Assert.Equal((PlayerController.SAttack.Start, 0f), rig.Special[^1]);
+        Assert.Equal(2, PlayerController.SAC);
+        Assert.True(PlayerController.inSpecialAttack);
+        Assert.Equal(scene.Special, scene.Animator.CurrentClip);
+        Assert.Equal(AnimatorUpdateMode.Unscaled, scene.Animator.UpdateMode);
+        Assert.True(CloudVariables.SAEverUsed);
+        Assert.Equal(1, rig.Files.WriteTempCount);
+
+        rig.Run(0.55);
+        Assert.Equal(0.5f, rig.TimeScale);
+        Assert.Equal(0.5f, PlayerController.myTimeScale);
+        rig.Run(4.8);
+        Assert.Equal(0.5f, rig.TimeScale);
+        Assert.True(PlayerController.inSpecialAttack);
+        rig.Run(0.8);
+        Assert.Equal(1f, rig.TimeScale);
+        Assert.False(PlayerController.inSpecialAttack);
+        Assert.Equal((PlayerController.SAttack.End, recharge), rig.Special[^1]);
+        Assert.Equal(AnimatorUpdateMode.Scaled, scene.Animator.UpdateMode);
+        Assert.True(rig.World.Time.Time - scene.Health.prevhit < 0.3);
+
+        // Still recharging: refused even with charges left.
+        rig.Run(recharge - 0.6);
+        rig.Input.Press(rig.RealTime, InputControl.Action);
+        rig.Frames(1);
+        Assert.Equal(PlayerController.SAttack.NA, rig.Special[^1].Status);
+        rig.Run(0.6);
+        rig.Input.Press(rig.RealTime, InputControl.Action);
+        rig.Frames(1);
+        Assert.Equal(PlayerController.SAttack.Start, rig.Special[^1].Status);
+        Assert.Equal(1, rig.Files.WriteTempCount);
+    }
+
+    [Fact]
+    public void A_pause_during_the_ramp_freezes_it_and_the_resume_continues_it_from_there()
+    {
+        using var rig = new MatchRig();
+        var scene = new HeroScene(rig);
+        rig.StartMatch();
+        rig.Frames(2);
+        rig.Input.Press(rig.RealTime, InputControl.Action);
+        rig.Run(0.25);
+        var atPause = PlayerController.myTimeScale;
+        Assert.InRange(atPause, 0.51f, 0.99f);
+
+        rig.Gm.pauseGame(false);
+        rig.Run(1.0);
+        Assert.Equal(0f, rig.TimeScale);
+        Assert.True(scene.Animator.Paused);
+        Assert.Equal(atPause, PlayerController.myTimeScale);
+
+        rig.Gm.pauseGame(false);
+        rig.Run(2.0);
+        Assert.InRange(rig.TimeScale, atPause - 0.03f, atPause);
+        Assert.False(scene.Animator.Paused);
+        rig.Run(0.4);
+        Assert.Equal(0.5f, rig.TimeScale);
+    }
+
+    [Fact]
+    public void Dying_during_the_ramp_completes_it_and_allows_the_next_special_attack()
+    {
+        using var rig = new MatchRig();
+        new HeroScene(rig);
+        rig.StartMatch();
+        rig.Frames(2);
+        rig.Input.Press(rig.RealTime, InputControl.Action);
+        rig.Run(0.2);
+
+        rig.Kill();
+
+        Assert.Equal("Ended", rig.State());
+        Assert.Equal(0.5f, PlayerController.myTimeScale);
+        Assert.Equal(0.5f, rig.TimeScale);
+        Assert.True(PlayerController.allowSpecialAttack);
+        rig.Run(8);
+        Assert.Equal(0.5f, rig.TimeScale);
+        Assert.DoesNotContain(rig.Special, s => s.Status == PlayerController.SAttack.End);
+
+        rig.Gm.Restart();
+        rig.Run(0.2);
+        Assert.Equal(1f, rig.TimeScale);
+    }
+}
