@@ -49,7 +49,8 @@ public sealed class Shake : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Exists(Instance) && Instance != this)
+        // An instance left in another world (a finished run) counts as absent.
+        if (Instance is not null && Exists(Instance) && Instance != this && Instance.World == World)
         {
             Destroy(GameObject);
             return;
