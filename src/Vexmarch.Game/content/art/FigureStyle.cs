@@ -1,0 +1,53 @@
+namespace Vexmarch.Game;
+
+/// <summary>Colours (three shades per material) and costume switches of one drawn character.</summary>
+internal sealed class FigureStyle
+{
+    public uint Outline = 0x0B0912FF;
+    public uint Skin, SkinDark, SkinLight;
+    public uint Top, TopDark, TopLight;
+    public uint Pants, PantsDark, PantsLight;
+    public uint Sash, SashDark;
+    public uint Hair, HairLight;
+    public uint Band;
+    public uint Shoe;
+    public uint Blade = 0xDFE9F5FF, BladeDark = 0x7D8BA6FF, Guard = 0xE0B040FF;
+    public uint Scabbard;
+
+    /// <summary>Length of the headband tails in pixels (0: none).</summary>
+    public int TailLength;
+
+    /// <summary>Head wrapped in cloth with an eye slit (ninjas) instead of a bare face with hair.</summary>
+    public bool Masked;
+
+    /// <summary>A pointed hood over the mask.</summary>
+    public bool Hood;
+
+    /// <summary>Bare forearms (rolled sleeves).</summary>
+    public bool BareForearms;
+
+    /// <summary>Claws on the near hand instead of a blade.</summary>
+    public bool Claws;
+
+    public float HeadRadius = 4.5f;
+    public float TorsoRadius = 4f;
+    public float ThighRadius = 2.2f;
+    public float ShinRadius = 1.7f;
+    public float ArmRadius = 1.6f;
+
+    public Dictionary<uint, uint> LightOf()
+    {
+        var map = new Dictionary<uint, uint>();
+        void Add(uint b, uint l)
+        {
+            if (b != 0 && !map.ContainsKey(b))
+                map[b] = l;
+        }
+
+        Add(Top, TopLight);
+        Add(Pants, PantsLight);
+        Add(Skin, SkinLight);
+        Add(Hair, HairLight);
+        return map;
+    }
+}

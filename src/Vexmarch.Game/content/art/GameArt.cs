@@ -1,0 +1,44 @@
+using Vexmarch.Engine;
+
+namespace Vexmarch.Game;
+
+/// <summary>
+/// The game's generated art, drawn once on first use and shared. <see cref="Build"/> draws
+/// everything up front (the host calls it at start-up, before packing <see cref="AllSprites"/> into the atlas).
+/// </summary>
+public static class GameArt
+{
+    private static readonly Lazy<ArtSet> hero = new(HeroArt.Build);
+    private static readonly Lazy<ArtSet> runner = new(NinjaArt.BuildRunner);
+    private static readonly Lazy<ArtSet> jumper = new(NinjaArt.BuildJumper);
+    private static readonly Lazy<ArtSet> elite = new(NinjaArt.BuildElite);
+    private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
+    private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
+
+    public static ArtSet Hero => hero.Value;
+
+    public static ArtSet NinjaRunner => runner.Value;
+
+    public static ArtSet NinjaJumper => jumper.Value;
+
+    /// <summary>A third ninja look (runner build, orange sash) for variety in a pool.</summary>
+    public static ArtSet NinjaElite => elite.Value;
+
+    public static ArtSet Effects => effects.Value;
+
+    public static ArtSet Level0 => level0.Value;
+
+    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, Effects, Level0 };
+
+    /// <summary>Every generated sprite, for the atlas.</summary>
+    public static IReadOnlyList<Sprite> AllSprites()
+    {
+        var list = new List<Sprite>();
+        foreach (var set in All)
+            list.AddRange(set.Sprites);
+        return list;
+    }
+
+    /// <summary>Draws everything now, so the first match does not pay for it.</summary>
+    public static void Build() => _ = All;
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Vexmarch.Engine;
+using Xunit.Abstractions;
+
+namespace Vexmarch.Game.Tests.Content;
+
+/// <summary>
+/// Writes contact sheets and a mock stage to /tmp/art when VEXMARCH_ART_PREVIEW is set, so the art
+/// can be looked at; otherwise only reports how long drawing everything takes.
+/// </summary>
+public class ArtPreviewTests(ITestOutputHelper output)
+{
+    private const uint Night = 0x17153FFF;
+
+    [Fact]
+    public void Drawing_all_art_is_quick_and_previews_on_request()
+    {
+        var watch = Stopwatch.StartNew();
+        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build() };
+        watch.Stop();
+        var count = 0;
+        foreach (var s in sets)
+            count += s.Sprites.Count;
+        output.WriteLine($"Drew {count} sprites in {watch.Elapsed.TotalMilliseconds:F0} ms.");
+        Assert.True(watch.Elapsed.TotalSeconds < 5, $"drawing took {watch.Elapsed.TotalMilliseconds} ms");
+
+        if (Environment.GetEnvironmentVariable("VEXMARCH_ART_PREVIEW") is not { Length: > 0 })
+            return;
+        Directory.CreateDirectory("/tmp/art");
+        foreach (var s in sets)
+        {
+            if (s.Clips.Count > 0)
+                Clips(s, s.Name == "effects" ? 6 : 3).Save($"/tmp/art/{s.Name}.png");
+        }
+
+        Stage(sets[0], sets[1], sets[2], sets[3], sets[4], sets[5]).Save("/tmp/art/stage.png");
+        Layers(sets[5]).Save("/tmp/art/level0_layers.png");
+    }
+
+    private static ContactSheet Clips(ArtSet set, int scale)
+    {
+        const int maxFrames = 10;
+        int cw = 0, ch = 0;
+        foreach (var clip in set.Clips)
+        {
+            cw = Math.Max(cw, clip.GetFrame(0).Width);
+            ch = Math.Max(ch, clip.GetFrame(0).Height);
+        }
+
+        var sheet = new ContactSheet(cw * scale * maxFrames, ch * scale * set.Clips.Count, Night);
+        for (var r = 0; r < set.Clips.Count; r++)
+        {
+            var clip = set.Clips[r];
+            for (var f = 0; f < Math.Min(maxFrames, clip.FrameCount); f++)
+            {
+                var sprite = clip.GetFrame(f);
+                int x = f * cw * scale, y = r * ch * scale;
+                sheet.Box(x, y, x + cw * scale - 1, y + ch * scale - 1, 0x2A2860FF);
+                sheet.Draw(sprite, x, y, scale);
+                // Pivot, hit box and nodes, in clip space (units) to sheet pixels.
+                float px = x + sprite.Pivot.X * sprite.Width * scale, py = y + (1 - sprite.Pivot.Y) * sprite.Height * scale;
+                int Sx(float u) => (int)(px + u * ArtStyle.PixelsPerUnit * scale);
+                int Sy(float u) => (int)(py - u * ArtStyle.PixelsPerUnit * scale);
+                var hit = clip.GetHitShape(f);
+                if (hit.Active)
+                {
+                    sheet.Box(Sx(hit.Offset.X - hit.Size.X / 2), Sy(hit.Offset.Y + hit.Size.Y / 2), Sx(hit.Offset.X + hit.Size.X / 2), Sy(hit.Offset.Y - hit.Size.Y / 2), 0xFF3030C0);
+                }
+
+                for (var n = 0; n < 2; n++)
+                {
+                    if (clip.TryGetNode(f, n, out var p))
+                        sheet.Box(Sx(p.X) - 2, Sy(p.Y) - 2, Sx(p.X) + 2, Sy(p.Y) + 2, n == 0 ? 0x30FF60FFu : 0xFFFF30FFu);
+                }
+
+                if (clip.GetEvents(f).Length > 0)
+                    sheet.Box(x + 2, y + 2, x + 8, y + 8, 0x40C0FFFF);
+            }
+        }
+
+        return sheet;
+    }
+
+    /// <summary>A 320 × 180 mock-up of level 0 at ×3: feet line 45 px above the bottom edge.</summary>
+    private static ContactSheet Stage(ArtSet hero, ArtSet runner, ArtSet jumper, ArtSet elite, ArtSet fx, ArtSet level)
+    {
+        const int scale = 3;
+        var sheet = new ContactSheet(ArtStyle.ViewWidth * scale, ArtStyle.ViewHeight * scale, Night);
+        const float feetRow = 135f;
+        void Put(Sprite? s, float worldX, float worldY, bool mirror = false)
+        {
+            if (s is null)
+                return;
+            var left = 160 + worldX * ArtStyle.PixelsPerUnit - s.Pivot.X * s.Width;
+            var top = feetRow - worldY * ArtStyle.PixelsPerUnit - (1 - s.Pivot.Y) * s.Height;
+            sheet.Draw(s, (int)MathF.Round(left) * scale, (int)MathF.Round(top) * scale, scale, mirror);
+        }
+
+        Put(level.Sprite("sky"), 0, 0.9f);
+        Put(level.Sprite("mountains"), 0, 0.16f);
+        Put(level.Sprite("buildings"), 0, 0.16f);
+        Put(level.Sprite("spotlight"), -1.9f, 2.6f);
+        Put(level.Sprite("spotlight_magenta"), 2.1f, 2.6f);
+        Put(level.Sprite("ground"), 0, 0);
+        Put(level.Sprite("pole_shadow"), -2.4f, 0.02f);
+        Put(level.Sprite("pole_lamp"), -2.4f, 0.04f);
+        Put(level.Sprite("pole_banner"), 2.6f, 0.04f);
+        foreach (var x in new[] { 0f, -0.45f, 1.3f, -1.6f, 2.3f })
+            Put(fx.Sprite("shadow"), x, 0.02f);
+        Put(runner.Clip("dead1")!.GetFrame(0), 2.3f, 0);
+        Put(jumper.Clip("jump")!.GetFrame(3), 1.3f, 0, true);
+        Put(elite.Clip("run")!.GetFrame(1), -1.6f, 0);
+        Put(runner.Clip("attack")!.GetFrame(2), -0.45f, 0);
+        Put(hero.Clip("attack3")!.GetFrame(2), 0, 0, true);
+        Put(fx.Clip("hit_spark")!.GetFrame(1), -0.7f, 0.55f);
+        Put(fx.Clip("blood_burst")!.GetFrame(1), -0.3f, 0.65f);
+        for (var i = 0; i < 5; i++)
+            Put(fx.Clip("bird")!.GetFrame(i % 3), -1.2f + i * 0.25f, 2.3f + (i % 2) * 0.12f);
+        Put(level.Sprite("front"), 0, -0.9f);
+        return sheet;
+    }
+
+    private static ContactSheet Layers(ArtSet level)
+    {
+        const int scale = 2;
+        var names = new[] { "sky", "mountains", "buildings", "front", "ground", "pole_lamp", "pole_banner", "spotlight" };
+        var h = 0;
+        foreach (var n in names)
+            h += level.Sprite(n)!.Height + 4;
+        var sheet = new ContactSheet(Level0Art.LayerWidth * 2 * scale, h * scale, 0x000000FF);
+        var y = 0;
+        foreach (var n in names)
+        {
+            var s = level.Sprite(n)!;
+            // Two copies side by side: the seam in the middle must not show.
+            sheet.Draw(s, 0, y * scale, scale);
+            if (s.Width == Level0Art.LayerWidth)
+                sheet.Draw(s, s.Width * scale, y * scale, scale);
+            y += s.Height + 4;
+        }
+
+        return sheet;
+    }
+}
