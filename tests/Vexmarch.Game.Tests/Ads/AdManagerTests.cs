@@ -8,7 +8,7 @@ public class AdManagerTests
     [Fact]
     public void Interstitials_wait_an_hour_after_the_first_run_then_five_minutes_and_five_matches()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Advance(59);
         for (var i = 0; i < 6; i++)
             rig.EndMatch();
@@ -41,7 +41,7 @@ public class AdManagerTests
     [Fact]
     public void A_clock_set_back_before_the_last_interstitial_holds_the_next_one_back()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Advance(120);
         for (var i = 0; i < 5; i++)
             rig.EndMatch();
@@ -60,7 +60,7 @@ public class AdManagerTests
     [Fact]
     public void No_interstitial_before_the_cloud_service_dated_the_first_run()
     {
-        var rig = new AdRig(cloudReady: false);
+        using var rig = new AdRig(cloudReady: false);
         rig.Advance(600);
         for (var i = 0; i < 6; i++)
             rig.EndMatch();
@@ -70,7 +70,7 @@ public class AdManagerTests
     [Fact]
     public void The_speed_up_is_offered_only_after_a_special_attack_was_ever_used()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Advance(60);
         Assert.False(rig.Ads.CallSpeedUp());
         CloudVariables.SAEverUsed = true;
@@ -83,7 +83,7 @@ public class AdManagerTests
     [InlineData(5.1, true)]
     public void A_declined_speed_up_comes_back_after_five_minutes(double minutes, bool offered)
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         CloudVariables.SAEverUsed = true;
         rig.Ads.NoSpeedUp();
         Assert.False(GameManager.speedUpEnabled);
@@ -94,7 +94,7 @@ public class AdManagerTests
     [Fact]
     public void An_earned_speed_up_lasts_fifteen_minutes_and_is_not_offered_meanwhile()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         CloudVariables.SAEverUsed = true;
         rig.Ads.AcceptSpeedUp();
         Assert.Contains("AdStart rewarded SpeedUp", rig.Sink.Events);
@@ -117,7 +117,7 @@ public class AdManagerTests
     [Fact]
     public void A_skipped_speed_up_video_leaves_the_offer_due_and_starts_the_match()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         CloudVariables.SAEverUsed = true;
         rig.Advance(0.1);
         rig.Ads.AcceptSpeedUp();
@@ -131,7 +131,7 @@ public class AdManagerTests
     [Fact]
     public void Accepting_an_offer_without_a_video_does_nothing()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Mediator.Rewarded = false;
         rig.Ads.AcceptSpeedUp();
         rig.Ads.AcceptTIP();
@@ -142,7 +142,7 @@ public class AdManagerTests
     [Fact]
     public void Tips_grant_two_extra_charges_then_an_extra_life_and_lapse_on_their_own_clocks()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         void Tip()
         {
             rig.Ads.AcceptTIP();
@@ -186,7 +186,7 @@ public class AdManagerTests
     [Fact]
     public void Extra_life_lapsing_first_sets_the_cycle_back_to_the_tip_before_it()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         PlayerHealth.MaxHP = 4;
         rig.Ads.tipCounter = 3;
         rig.Ads.tipLifeGranted = rig.Clock.UtcNow;
@@ -202,7 +202,7 @@ public class AdManagerTests
     [Fact]
     public void A_skipped_tip_grants_nothing()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Ads.AcceptTIP();
         rig.Mediator.Answer(false);
         Assert.Equal(0, rig.Ads.tipCounter);
@@ -217,7 +217,7 @@ public class AdManagerTests
     [InlineData(false, true, false, "Status: <color=#EC1010FF>Not personalised</color>", "Limited by the device")]
     public void Consent_follows_the_opt_out_and_the_device_tracking_switch(bool optedOut, bool limited, bool personalised, string status, string idLine)
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Sink.IsOptedOut = optedOut;
         rig.Ads.OptStatus = new GameObject(rig.World, "Opt", rectTransform: true).AddComponent<Text>();
         rig.Ads.AdID = new GameObject(rig.World, "Id", rectTransform: true).AddComponent<Text>();
@@ -233,7 +233,7 @@ public class AdManagerTests
     [Fact]
     public void A_tv_box_gets_no_advertisement_even_after_consent_was_set_up()
     {
-        var rig = new AdRig(tv: true);
+        using var rig = new AdRig(tv: true);
         CloudVariables.SAEverUsed = true;
         var tip = new GameObject(rig.World, "Tip");
         rig.Ads.tipButton = tip;
@@ -254,7 +254,7 @@ public class AdManagerTests
     [Fact]
     public void A_continue_video_answered_after_the_match_was_left_is_dropped()
     {
-        var rig = new AdRig();
+        using var rig = new AdRig();
         rig.Ads.AcceptContinue();
         Assert.Contains("AdStart rewarded Continue", rig.Sink.Events);
         rig.Game.endScene();

@@ -1,10 +1,11 @@
 using Vexmarch.Engine;
 using Vexmarch.Game;
+using Vexmarch.Game.Tests.Hud;
 
 namespace Vexmarch.Game.Tests.Ads;
 
 /// <summary>An <see cref="AdManager"/> and a <see cref="GameManager"/> on a hand-set clock, a fake mediator, a recording sink and an in-memory profile.</summary>
-internal sealed class AdRig
+internal sealed class AdRig : IDisposable
 {
     public static readonly DateTime Noon = new(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
 
@@ -44,6 +45,18 @@ internal sealed class AdRig
         World.Tick(0.016f);
         if (cloudReady)
             Ads.InitializeComplete();
+    }
+
+    public void Dispose()
+    {
+        TestWorlds.Tear(World);
+        AndroidTvChecker.tvProfile = false;
+        AndroidTvChecker.Forget();
+        PlayerController.MaxSAC = 3;
+        PlayerHealth.MaxHP = 3;
+        GameManager.speedUpEnabled = false;
+        GameManager.inGame = false;
+        Audio.Mixer = new RecordingAudioMixer();
     }
 
     public void Advance(double minutes) => Clock.Advance(TimeSpan.FromMinutes(minutes));

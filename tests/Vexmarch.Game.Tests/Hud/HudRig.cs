@@ -5,7 +5,7 @@ using Vexmarch.Game;
 namespace Vexmarch.Game.Tests.Hud;
 
 /// <summary>A HUD with every display reference set, a recording mixer, an in-memory profile and the match statics reset.</summary>
-internal sealed class HudRig
+internal sealed class HudRig : IDisposable
 {
     public readonly World World = new(3);
     public readonly RecordingAudioMixer Mixer = new();
@@ -66,6 +66,12 @@ internal sealed class HudRig
     }
 
     public TweenEngine Tweens => TweenEngine.Of(World);
+
+    public void Dispose()
+    {
+        TestWorlds.Tear(World);
+        Time.TimeScale = 1f;
+    }
 
     /// <summary>Real seconds of frames of 1/60 s.</summary>
     public void Run(float seconds)

@@ -11,7 +11,7 @@ public class HudTests
     [InlineData(5, true)]
     public void A_combo_shows_on_a_rise_of_three_or_more_between_frames(int rise, bool combo)
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         GameManager.score = 10;
         rig.World.Tick(0.016f);
@@ -30,7 +30,7 @@ public class HudTests
     [InlineData(50, 60, 0, 0)]
     public void A_charge_is_granted_when_the_score_lands_on_a_hundred_below_the_maximum(int before, int after, int sacBefore, int sacAfter)
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         PlayerController.SAC = sacBefore;
         GameManager.score = before;
@@ -48,7 +48,7 @@ public class HudTests
     [Fact]
     public void A_score_seen_again_after_a_new_match_starts_shows_no_pop_up_and_grants_nothing()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         GameManager.score = 100;
         rig.World.Tick(0.016f);
@@ -66,7 +66,7 @@ public class HudTests
     [InlineData(0.5f)]
     public void A_hit_freezes_game_time_for_half_a_real_second_and_restores_the_scale_in_force(float scale)
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         Time.TimeScale = scale;
         rig.Hud.HandleOnHealthUpdate(2, false);
@@ -83,7 +83,7 @@ public class HudTests
     [Fact]
     public void Resuming_inside_a_freeze_runs_the_rest_at_a_quarter_then_restores()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         rig.Hud.HandleOnHealthUpdate(2, false);
         rig.Run(0.2f);
@@ -107,7 +107,7 @@ public class HudTests
     [Fact]
     public void A_health_reinitialisation_drops_the_pending_restore()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         rig.Hud.HandleOnHealthUpdate(1, false);
         rig.Hud.HandleOnHealthUpdate(1, true);
@@ -121,7 +121,7 @@ public class HudTests
     [Fact]
     public void The_miss_pop_up_tweens_carry_ids_one_to_four_and_die_at_start()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         rig.Hud.OnSpecialAttack(PlayerController.SAttack.Miss, 0f);
         for (var id = HUD.MissFadeInId; id <= HUD.MissGrowId; id++)
@@ -135,7 +135,7 @@ public class HudTests
     [Fact]
     public void The_wave_label_types_in_under_id_seven_and_start_kills_it()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         EnemyManager.wave = 2;
         rig.World.Tick(0.016f);
@@ -154,7 +154,7 @@ public class HudTests
     [Fact]
     public void The_results_show_top_with_the_record_or_new_top_after_beating_it()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         CloudVariables.highScore0 = 40;
         rig.StartMatch();
         GameManager.RaiseStatus(GameManager.Status.End);
@@ -177,7 +177,7 @@ public class HudTests
     [Fact]
     public void The_stamp_lands_after_the_results_and_goes_back_at_the_next_init()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         var shake = new GameObject(rig.World, "Shake").AddComponent<Shake>();
         rig.StartMatch();
         GameManager.RaiseStatus(GameManager.Status.End);
@@ -210,7 +210,7 @@ public class HudTests
     [Fact]
     public void A_refused_attack_flashes_the_bar_without_charges_and_the_clock_when_not_ready()
     {
-        var rig = new HudRig();
+        using var rig = new HudRig();
         rig.StartMatch();
         PlayerController.SAC = 0;
         PlayerController.allowSpecialAttack = false;

@@ -7,7 +7,7 @@ namespace Vexmarch.Game.Tests.Hud;
 
 public class InMatchUiTests
 {
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public readonly World World = new(9);
         public readonly ScriptedInput Keys;
@@ -59,13 +59,22 @@ public class InMatchUiTests
                 World.Tick(0.02f);
         }
 
+        public void Dispose()
+        {
+            TestWorlds.Tear(World);
+            AndroidTvChecker.Forget();
+            GameManager.inGame = false;
+            GameManager.isPaused = false;
+            Time.TimeScale = 1f;
+        }
+
         public string Selected => Events.CurrentSelectedGameObject?.Name ?? "none";
     }
 
     [Fact]
     public void Every_scene_field_of_the_match_controller_and_the_hud_is_set()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var gm = rig.Game;
         Assert.All(new object?[] { gm.PauseTimer, gm.startInfo, gm.pauseMenu, gm.GameEndMenu, gm.ContinueMenu, gm.resumeMenu, gm.GameOverMenu, gm.indicator, gm.inGameUI, gm.CloseButton, gm.mfiInfo }, Assert.NotNull);
         Assert.NotNull(gm.ContinueMenu!.GetComponent<CanvasGroup>());
@@ -79,7 +88,7 @@ public class InMatchUiTests
     [InlineData("Russian")]
     public void Every_text_is_a_whole_font_line_or_more_and_fits_its_box(string language)
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var phrases = PhraseTable.Of(rig.World);
         Assert.True(phrases.SetLanguage(language));
         rig.Ads.tipCounter = 2;
@@ -111,7 +120,7 @@ public class InMatchUiTests
     [Fact]
     public void A_match_is_played_through_its_panels_with_the_keyboard_alone()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var gm = rig.Game;
         gm.initScene(2);
         rig.Run(0.1f);
@@ -164,7 +173,7 @@ public class InMatchUiTests
     [Fact]
     public void The_decline_control_stays_out_of_reach_until_the_countdown_brings_it()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var gm = rig.Game;
         gm.initScene(2);
         rig.Run(0.1f);
@@ -188,7 +197,7 @@ public class InMatchUiTests
     [Fact]
     public void A_running_match_frame_allocates_nothing_in_the_interface()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Game.initScene(2);
         rig.Run(0.1f);
         rig.Press(static w => w.Input.PressSubmit());
