@@ -23,9 +23,6 @@ public sealed class HUD : Component, IUpdatable
     public const int EnergyFlashId = 8;
     public const int ClockFlashId = 9;
 
-    /// <summary>The shake's tween id; killed here when the score panel moves back.</summary>
-    private const int ShakeId = 0;
-
     public Text? score;
     public Text? HighScore;
     public Text? topScore;
@@ -410,8 +407,7 @@ public sealed class HUD : Component, IUpdatable
         // Still set after the results: move the score panel back where the match shows it.
         if (scoreSequence != default && score is not null)
         {
-            if (Shake.Instance is not null)
-                Tweens.Kill(ShakeId);
+            Shake.Instance?.ShakeKill();
             var seq = Tweens.Sequence().Append(score.Transform.TweenScale(0.66f, 0.3f));
             if (score.RectTransform is { } scoreRect)
                 seq.Join(scoreRect.TweenAnchoredPosition(scorePositionReset, 0.3f));
