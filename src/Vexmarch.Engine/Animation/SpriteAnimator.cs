@@ -19,6 +19,7 @@ namespace Vexmarch.Engine;
 public sealed class SpriteAnimator : Component, IUpdatable
 {
     private readonly Dictionary<string, Action> handlers = new(StringComparer.Ordinal);
+    private Dictionary<int, float>? floats;
     private HashSet<string>? unhandled;
     private AnimationClip? clip;
     private float time;
@@ -79,6 +80,15 @@ public sealed class SpriteAnimator : Component, IUpdatable
         FindTargets();
         Show();
     }
+
+    /// <summary>The id of a parameter name (the same hash as clip names).</summary>
+    public static int ParameterId(string name) => AnimationClip.HashName(name);
+
+    /// <summary>Sets a float parameter that variation logic reads (a random pick, a blend).</summary>
+    public void SetFloat(int id, float value) => (floats ??= new Dictionary<int, float>())[id] = value;
+
+    /// <summary>A float parameter; 0 when it was never set.</summary>
+    public float GetFloat(int id) => floats is not null && floats.TryGetValue(id, out var v) ? v : 0f;
 
     public bool IsPlaying() => clip is not null && !stopped && !completed;
 

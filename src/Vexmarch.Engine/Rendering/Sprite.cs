@@ -44,6 +44,37 @@ public sealed class Sprite
     /// <summary>Size in world units.</summary>
     public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
+    /// <summary>
+    /// A mesh that replaces the plain quad (for shaders that bend the sprite): vertices in pixels of the
+    /// rect from its lower-left corner, and triangles as vertex indices. Null: the quad.
+    /// </summary>
+    public Vector2[]? Vertices { get; private set; }
+
+    public ushort[]? Triangles { get; private set; }
+
+    /// <summary>Replaces the sprite's mesh for every renderer that shows it; refused (logged) when an index is out of range.</summary>
+    public bool OverrideGeometry(Vector2[] vertices, ushort[] triangles)
+    {
+        if (vertices is null || triangles is null || triangles.Length % 3 != 0)
+        {
+            Log.Warning($"Sprite \"{Name}\": a mesh needs vertices and whole triangles; kept as it was.");
+            return false;
+        }
+
+        foreach (var t in triangles)
+        {
+            if (t >= vertices.Length)
+            {
+                Log.Warning($"Sprite \"{Name}\": triangle index {t} of {vertices.Length} vertices; kept as it was.");
+                return false;
+            }
+        }
+
+        Vertices = vertices;
+        Triangles = triangles;
+        return true;
+    }
+
     public int AtlasX { get; set; } = -1;
 
     public int AtlasY { get; set; } = -1;

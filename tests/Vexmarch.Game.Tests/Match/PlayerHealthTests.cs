@@ -82,6 +82,7 @@ public class PlayerHealthTests
     {
         using var rig = new MatchRig();
         PlayerHealth.MaxHP = 4;
+        AdManager.Instance!.tipLifeGranted = rig.World.Clock.UtcNow; // the tip was just earned, so it has not lapsed
         var health = new GameObject(rig.World, "Hero").AddComponent<PlayerHealth>();
         var announced = new List<(int, bool)>();
         void Record(int hp, bool init) => announced.Add((hp, init));

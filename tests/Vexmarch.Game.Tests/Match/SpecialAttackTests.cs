@@ -13,6 +13,7 @@ public class SpecialAttackTests
         using var rig = new MatchRig();
         var scene = new HeroScene(rig);
         GameManager.speedUpEnabled = speedUp;
+        AdManager.Instance!.speedUpLastGranted = rig.World.Clock.UtcNow; // earned just now, so it has not run out
         rig.StartMatch();
         rig.Frames(2);
 
@@ -97,6 +98,8 @@ public class SpecialAttackTests
         Assert.Equal(0.5f, rig.TimeScale);
         Assert.DoesNotContain(rig.Special, s => s.Status == PlayerController.SAttack.End);
 
+        // The speed-up was just asked, so the restart starts at once instead of offering it.
+        AdManager.Instance!.speedUpLastAsked = rig.World.Clock.UtcNow;
         rig.Gm.Restart();
         rig.Run(0.2);
         Assert.Equal(1f, rig.TimeScale);

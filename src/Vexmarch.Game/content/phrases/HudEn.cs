@@ -1,0 +1,72 @@
+namespace Vexmarch.Game.Phrases;
+
+/// <summary>English texts of the in-match interface, the advertisement flows and the ad card.</summary>
+internal static class HudEn
+{
+    public const string Text = """
+        [English]
+        Level = Wave
+        Recharge = Faster special-attack recharge\nfor {0} minutes: watch a short ad?
+        ExtraLife = An extra hit point for {0} minutes!
+        ExtraSA = An extra charge for {0} minutes!
+        CurrentStatus = Current status
+        PersonalizedAds = Personalised ads
+        Non-personalizedAds = Non-personalised ads
+        LimitedbyDevice = Limited by the device settings
+
+        Rookie = Rookie
+        Novice = Novice
+        Amateur = Amateur
+        Apprentice = Apprentice
+        Trainee = Trainee
+        Skilled = Skilled
+        Expert = Expert
+        Veteran = Veteran
+        Fanatic = Fanatic
+        Professional = Professional
+        Specialist = Specialist
+        Master = Master
+        Champion = Champion
+        Elite = Elite
+        Invincible = Invincible
+        Legend = Legend
+
+        HudHP = HP
+        HudSA = SA
+        HudCombo = COMBO!
+        HudNewCharge = +1 SA
+        HudMiss = MISS
+        HudStartKeys = Press Enter or Space to start
+        HudStartPad = Press A to start
+        HudStartTouch = Tap to start
+        HudControllerHint = X/B: strike   A: special   Start: pause
+        HudPromptKeys = Arrows: move   Enter: choose   P: pause
+        HudPromptPad = D-pad: move   A: choose   Start: pause
+        HudPromptTouch =
+        HudPaused = PAUSED
+        HudResume = Resume
+        HudRestart = Restart
+        HudHome = Menu
+        HudResumeTitle = GO ON!
+        HudContinueTitle = CONTINUE?
+        HudContinueText = Watch an ad to go on with 1 HP
+        HudContinueAccept = Watch and continue
+        HudContinueDecline = No, thanks
+        HudStamp = RANK
+        HudTip = Tip the developer: watch an ad
+        HudSpeedUpTitle = SPEED-UP
+        HudSpeedUpAccept = Watch the ad
+        HudSpeedUpDecline = Not now
+        HudExtraTitle = THANK YOU!
+        HudOk = OK
+
+        AdCardBadge = ADVERTISEMENT
+        AdCardPitch = Hold the street. Strike left and right,\nchain your blows, become a Legend.
+        AdCardReward = Reward in {0} s
+        AdCardWait = The ad ends in {0} s
+        AdCardClose = Close
+        AdCardKeys = Enter or Esc: close
+        AdCardPad = A or Back: close
+        AdCardTouch = Click Close to close
+        """;
+}

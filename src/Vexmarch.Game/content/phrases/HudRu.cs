@@ -1,0 +1,72 @@
+namespace Vexmarch.Game.Phrases;
+
+/// <summary>Russian texts of the in-match interface, the advertisement flows and the ad card.</summary>
+internal static class HudRu
+{
+    public const string Text = """
+        [Russian]
+        Level = Волна
+        Recharge = Быстрая перезарядка суперудара\nна {0} минут: смотреть рекламу?
+        ExtraLife = Лишнее очко здоровья на {0} минут!
+        ExtraSA = Лишний заряд на {0} минут!
+        CurrentStatus = Текущий статус
+        PersonalizedAds = Персональная реклама
+        Non-personalizedAds = Неперсональная реклама
+        LimitedbyDevice = Ограничено настройками устройства
+
+        Rookie = Новобранец
+        Novice = Новичок
+        Amateur = Любитель
+        Apprentice = Ученик
+        Trainee = Стажёр
+        Skilled = Умелец
+        Expert = Эксперт
+        Veteran = Ветеран
+        Fanatic = Фанатик
+        Professional = Профессионал
+        Specialist = Специалист
+        Master = Мастер
+        Champion = Чемпион
+        Elite = Элита
+        Invincible = Непобедимый
+        Legend = Легенда
+
+        HudHP = ОЗ
+        HudSA = СУ
+        HudCombo = КОМБО!
+        HudNewCharge = +1 СУ
+        HudMiss = МИМО
+        HudStartKeys = Enter или пробел: начать
+        HudStartPad = A: начать
+        HudStartTouch = Нажмите, чтобы начать
+        HudControllerHint = X/B: удар   A: суперудар   Start: пауза
+        HudPromptKeys = Стрелки: выбор   Enter: да   P: пауза
+        HudPromptPad = Крестовина: выбор   A: да   Start: пауза
+        HudPromptTouch =
+        HudPaused = ПАУЗА
+        HudResume = Дальше
+        HudRestart = Заново
+        HudHome = Меню
+        HudResumeTitle = ВПЕРЁД!
+        HudContinueTitle = ЕЩЁ РАЗ?
+        HudContinueText = Реклама вернёт вас в бой с 1 ОЗ
+        HudContinueAccept = Смотреть и играть
+        HudContinueDecline = Нет, спасибо
+        HudStamp = РАНГ
+        HudTip = Поддержать автора: реклама
+        HudSpeedUpTitle = УСКОРЕНИЕ
+        HudSpeedUpAccept = Смотреть рекламу
+        HudSpeedUpDecline = Не сейчас
+        HudExtraTitle = СПАСИБО!
+        HudOk = OK
+
+        AdCardBadge = РЕКЛАМА
+        AdCardPitch = Удержи улицу. Бей влево и вправо,\nсобирай серии, стань Легендой.
+        AdCardReward = Награда через {0} с
+        AdCardWait = Реклама кончится через {0} с
+        AdCardClose = Закрыть
+        AdCardKeys = Enter или Esc: закрыть
+        AdCardPad = A или Back: закрыть
+        AdCardTouch = Кнопка «Закрыть»
+        """;
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+using Vexmarch.Engine;
+
+namespace Vexmarch.Game;
+
+/// <summary>
+/// Builds the in-match interface under the bootstrap's game group: the HUD layer, the hit flash,
+/// the resume countdown, the start prompt and the panels (pause, continue offer, resume, results
+/// with its backdrop, speed-up offer, tip reward), and hands each of them to the match controller,
+/// the HUD and the advertisement flows. One canvas unit is one art pixel of the 320 x 180 screen;
+/// texts are whole lines of the pixel font.
+/// </summary>
+public static class InMatchUi
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>For the bootstrap's hook: builds under its game group with its match controller and ad flows.</summary>
+    public static void Build(MenuUi ui) => Build(ui.GameUi, ui.Manager, ui.Ads);
+
+    /// <summary>Builds it all and returns the HUD; <paramref name="adManager"/> gets its offer panels when given.</summary>
+    public static HUD Build(Transform canvasRoot, GameManager gameManager, AdManager? adManager = null)
+    {
+        var root = UiKit.Stretch("InMatchUI", canvasRoot);
+        var controls = root.GameObject.AddComponent(new InMatchControls { gameManager = gameManager });
+
+        var hud = BuildHud(root, gameManager);
+        BuildStartPrompt(root, gameManager, controls);
+        BuildPanels(root, gameManager, adManager, controls, hud);
+        BuildScore(root, hud);
+
+        var timer = UiKit.Label(root, "PauseTimer", Centre, new Vector2(0f, 10f), new Vector2(60f, 36f), scale: 3, color: UiKit.Gold);
+        timer.Enabled = false;
+        gameManager.PauseTimer = timer;
+
+        DevicePrompt.On(UiKit.Label(root, "Prompt", Bottom, new Vector2(0f, 6f), new Vector2(316f, 12f), color: UiKit.Dim),
+            "HudPromptKeys", "HudPromptPad", "HudPromptTouch");
+        return hud;
+    }
+
+    private static HUD BuildHud(Transform root, GameManager gm)
+    {
+        var layer = UiKit.Stretch("InGameUI", root);
+        var inGameUI = layer.GameObject.AddComponent<CanvasGroup>();
+        inGameUI.Alpha = 0f;
+        gm.inGameUI = inGameUI;
+
+        var hudObject = new GameObject("HUD", layer, rectTransform: true);
+        hudObject.SetActive(false);
+        var hud = hudObject.AddComponent<HUD>();
+        hud.topNormal = UiKit.Ink;
+        hud.topBest = UiKit.Gold;
+        hud.hitColor = UiKit.Warn.WithAlpha(0.45f);
+        hud.alert = new KeyframeCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, 1.2f), new Keyframe(1f, 1f));
+
+        // Hit points and charges, top left; each shadow bar shows the maximum behind the value.
+        UiKit.Phrase(UiKit.Label(layer, "HPLabel", TopLeft, new Vector2(14f, -9f), new Vector2(22f, 12f), align: TextAnchor.MiddleLeft), "HudHP");
+        hud.healthShadow = Bar(layer, "HealthShadow", new Vector2(64f, -9f), UiKit.PanelRim, true);
+        hud.health = Bar(layer, "Health", new Vector2(64f, -9f), UiKit.Warn, false);
+        UiKit.Phrase(UiKit.Label(layer, "SALabel", TopLeft, new Vector2(14f, -21f), new Vector2(22f, 12f), align: TextAnchor.MiddleLeft), "HudSA");
+        hud.energyShadow = Bar(layer, "EnergyShadow", new Vector2(64f, -21f), UiKit.PanelRim, true);
+        hud.energy = Bar(layer, "Energy", new Vector2(64f, -21f), UiKit.Gold, false);
+        hud.energyImg = hud.energy.FillRect!.GameObject.GetComponent<Image>();
+
+        // The special-attack clock: a radial fill, full when the attack is ready.
+        var container = UiKit.Rect("ClockContainer", layer, TopLeft, new Vector2(110f, -15f), new Vector2(18f, 18f));
+        hud.clockContainer = container;
+        hud.clockCanvas = container.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Block(container, UiKit.PanelFill);
+        var clock = UiKit.Block(UiKit.Stretch("Clock", container, 2f), UiKit.Ink);
+        clock.Type = ImageType.Filled;
+        clock.FillMethod = FillMethod.Radial360;
+        clock.FillAmount = 1f;
+        hud.clock = clock;
+
+        hud.newSA = PopUp(layer, "NewSA", "HudNewCharge", TopLeft, new Vector2(64f, -52f), UiKit.Gold);
+        hud.multiplier = PopUp(layer, "Combo", "HudCombo", Top, new Vector2(0f, -96f), UiKit.Gold);
+        hud.miss = PopUp(layer, "Miss", "HudMiss", Centre, Vector2.Zero, UiKit.Warn);
+
+        hud.level = UiKit.Label(layer, "Wave", TopRight, new Vector2(-64f, -9f), new Vector2(90f, 12f), align: TextAnchor.MiddleRight);
+        hud.topScore = UiKit.Label(layer, "TopScore", TopRight, new Vector2(-64f, -21f), new Vector2(90f, 12f), align: TextAnchor.MiddleRight, color: UiKit.Dim);
+
+        var pause = UiKit.Button(layer, "PauseButton", string.Empty, TopRight, new Vector2(-9f, -9f), new Vector2(14f, 14f), () => gm.pauseGame(false));
+        pause.GetComponentInChildren<Text>()!.Content = "II";
+        pause.Navigation = Navigation.None;
+
+        // Shown instead of the touch help while a controller is in use.
+        var hint = UiKit.Label(layer, "ControllerHint", Bottom, new Vector2(0f, 20f), new Vector2(316f, 12f), color: UiKit.Dim);
+        UiKit.Phrase(hint, "HudControllerHint");
+        hint.GameObject.SetActive(false);
+        gm.mfiInfo = hint.GameObject;
+
+        // The hit flash covers the whole screen but never catches a click.
+        var flash = UiKit.Block(UiKit.Stretch("HitFX", root), hud.hitColor);
+        flash.Enabled = false;
+        hud.hitFX = flash;
+
+        hudObject.SetActive(true);
+        return hud;
+    }
+
+    /// <summary>A bar of the HUD, 0 to 4 (a tip can raise either maximum to 4).</summary>
+    private static Slider Bar(Transform parent, string name, Vector2 position, Color fill, bool withTrack)
+    {
+        var bar = UiKit.Bar(parent, name, TopLeft, position, new Vector2(60f, 6f));
+        bar.MaxValue = 4f;
+        var track = bar.GameObject.GetComponent<Image>()!;
+        track.Color = withTrack ? UiKit.PanelFill : Color.Clear;
+        bar.FillRect!.GameObject.GetComponent<Image>()!.Color = fill;
+        return bar;
+    }
+
+    private static CanvasGroup PopUp(Transform parent, string name, string key, Vector2 anchor, Vector2 offset, Color color)
+    {
+        var holder = UiKit.Rect(name, parent, anchor, offset, new Vector2(120f, 24f));
+        var group = UiKit.Group(holder.GameObject, false);
+        group.Alpha = 0f;
+
+        // The pop-up moves its own local position; the text sits inside it.
+        UiKit.Phrase(UiKit.Label(holder, "Text", Centre, Vector2.Zero, new Vector2(120f, 24f), scale: 2, color: color), key);
+        return group;
+    }
+
+    private static void BuildStartPrompt(Transform root, GameManager gm, InMatchControls controls)
+    {
+        var rt = UiKit.Stretch("StartInfo", root);
+        var group = UiKit.Group(rt.GameObject, false);
+        gm.startInfo = group;
+        controls.startInfo = group;
+
+        // The whole screen is the start control, so a click or tap anywhere starts.
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = UiKit.Block(rt, Color.Clear, raycast: true);
+        button.Transition = SelectableTransition.None;
+        button.Navigation = Navigation.None;
+        button.OnClick.AddListener(controls.StartPressed);
+        controls.startButton = button;
+
+        var plate = UiKit.Rect("Plate", rt, Centre, new Vector2(0f, -40f), new Vector2(220f, 18f));
+        UiKit.Block(plate, UiKit.PanelRim);
+        UiKit.Block(UiKit.Stretch("Fill", plate, 1f), UiKit.PanelFill);
+        DevicePrompt.On(UiKit.Label(plate, "Text", Centre, Vector2.Zero, new Vector2(216f, 12f), color: UiKit.Gold),
+            "HudStartKeys", "HudStartPad", "HudStartTouch");
+    }
+
+    private static void BuildPanels(Transform root, GameManager gm, AdManager? ads, InMatchControls controls, HUD hud)
+    {
+        // Backdrop behind the continue offer, the results and the speed-up offer after a restart.
+        var backdrop = UiKit.Stretch("GameEndMenu", root);
+        UiKit.Block(backdrop, UiKit.Shade, raycast: true);
+        gm.GameEndMenu = Animate(backdrop.GameObject, backdrop.GameObject.AddComponent<CanvasGroup>(), null, true, false);
+
+        gm.GameOverMenu = BuildResults(root, gm, ads, controls, hud);
+        gm.pauseMenu = BuildPause(root, gm, controls);
+        gm.resumeMenu = BuildResume(root, gm, controls);
+        gm.ContinueMenu = BuildContinue(root, gm, controls);
+
+        var speedUp = BuildSpeedUp(root, ads, controls, out var speedUpText);
+        var extra = BuildExtra(root, controls, out var energy, out var health, out var info);
+        if (ads is not null)
+        {
+            ads.SpeedUpMenu = speedUp;
+            ads.SpeedUpText = speedUpText;
+            ads.ExtraMenu = extra;
+            ads.Energy = energy;
+            ads.Health = health;
+            ads.Info = info;
+        }
+    }
+
+    private static PanelAnimation BuildPause(Transform root, GameManager gm, InMatchControls controls)
+    {
+        var (go, body) = Dialog(root, "PauseMenu", new Vector2(150f, 100f), "HudPaused");
+        var resume = DialogButton(body, "Resume", "HudResume", 8f, () => gm.pauseGame(false));
+        var restart = DialogButton(body, "Restart", "HudRestart", -12f, gm.Restart);
+        var home = DialogButton(body, "Home", "HudHome", -32f, gm.endScene);
+        Chain(resume, restart, home);
+        var group = go.AddComponent<CanvasGroup>();
+        controls.AddPanel(group, resume);
+        return Animate(go, group, body, true, true);
+    }
+
+    private static PanelAnimation BuildResume(Transform root, GameManager gm, InMatchControls controls)
+    {
+        var (go, body) = Dialog(root, "ResumeMenu", new Vector2(180f, 70f), "HudResumeTitle");
+        var resume = DialogButton(body, "Resume", "HudResume", -14f, () => gm.pauseGame(false));
+        resume.Navigation = Navigation.None;
+        var group = go.AddComponent<CanvasGroup>();
+        controls.AddPanel(group, resume);
+        return Animate(go, group, body, true, true);
+    }
+
+    private static PanelAnimation BuildContinue(Transform root, GameManager gm, InMatchControls controls)
+    {
+        var (go, body) = Dialog(root, "ContinueMenu", new Vector2(240f, 100f), "HudContinueTitle");
+        UiKit.Phrase(UiKit.Label(body, "Text", Centre, new Vector2(0f, 14f), new Vector2(232f, 12f)), "HudContinueText");
+        var indicator = UiKit.Bar(body, "Indicator", Centre, new Vector2(0f, 3f), new Vector2(160f, 6f));
+        indicator.MaxValue = 10f;
+        gm.indicator = indicator;
+        var accept = DialogButton(body, "Accept", "HudContinueAccept", -14f, gm.AcceptContinue);
+
+        // The decline control has a group of its own: the countdown brings it in after 1.5 s.
+        var decline = DialogButton(body, "Decline", "HudContinueDecline", -33f, gm.NoContinue);
+        var closeGroup = decline.GameObject.AddComponent<CanvasGroup>();
+        closeGroup.Hide();
+        gm.CloseButton = closeGroup;
+        Chain(accept, decline);
+
+        // The match controller switches this group's raycasts itself; the animation leaves them alone.
+        var group = go.AddComponent<CanvasGroup>();
+        controls.AddPanel(group, accept);
+        return Animate(go, group, body, false, true);
+    }
+
+    private static PanelAnimation BuildResults(Transform root, GameManager gm, AdManager? ads, InMatchControls controls, HUD hud)
+    {
+        var rt = UiKit.Stretch("GameOverMenu", root);
+        var go = rt.GameObject;
+
+        // The photo frame rocks; the rank line sits on it and the stamp lands on its corner.
+        var photo = UiKit.Panel("PhotoFrame", rt, new Vector2(150f, 76f));
+        photo.AnchoredPosition = new Vector2(0f, -8f);
+        UiKit.Block(UiKit.Rect("Picture", photo, Centre, new Vector2(0f, 8f), new Vector2(140f, 50f)), UiKit.Shade);
+        var rank = UiKit.Label(photo, "Rank", Bottom, new Vector2(0f, 9f), new Vector2(146f, 12f), color: UiKit.Gold);
+
+        var stamp = UiKit.Rect("Stamp", rt, Centre, Vector2.Zero, new Vector2(44f, 16f));
+        UiKit.Block(stamp, UiKit.Ink);
+        UiKit.Block(UiKit.Stretch("Fill", stamp, 1f), UiKit.Warn);
+        UiKit.Phrase(UiKit.Label(stamp, "Text", Centre, Vector2.Zero, new Vector2(42f, 12f)), "HudStamp");
+
+        var restart = UiKit.Button(rt, "Restart", "HudRestart", Centre, new Vector2(-50f, -56f), new Vector2(90f, 14f), gm.Restart);
+        var home = UiKit.Button(rt, "Home", "HudHome", Centre, new Vector2(50f, -56f), new Vector2(90f, 14f), gm.endScene);
+        var tip = UiKit.Button(rt, "Tip", "HudTip", Centre, new Vector2(0f, -71f), new Vector2(200f, 13f), () => ads?.AcceptTIP());
+        Chain(restart, home, tip);
+        if (ads is not null)
+            ads.tipButton = tip.GameObject;
+
+        var group = go.AddComponent<CanvasGroup>();
+        controls.AddPanel(group, restart);
+        var anim = Animate(go, group, null, true, true);
+
+        hud.photoFrame = photo;
+        hud.Rank = rank;
+        hud.Stamp = stamp;
+        stamp.AnchoredPosition = new Vector2(hud.stampPositionReset.X, hud.stampPositionReset.Y);
+        stamp.LocalScale = hud.stampScaleReset;
+        photo.LocalRotation = hud.photoRotationReset.Z;
+        return anim;
+    }
+
+    private static PanelAnimation BuildSpeedUp(Transform root, AdManager? ads, InMatchControls controls, out Text text)
+    {
+        var (go, body) = Dialog(root, "SpeedUpMenu", new Vector2(240f, 100f), "HudSpeedUpTitle");
+        text = UiKit.Label(body, "Text", Centre, new Vector2(0f, 10f), new Vector2(232f, 24f));
+        var accept = DialogButton(body, "Accept", "HudSpeedUpAccept", -16f, () => ads?.AcceptSpeedUp());
+        var decline = DialogButton(body, "Decline", "HudSpeedUpDecline", -34f, () => ads?.NoSpeedUp());
+        Chain(accept, decline);
+        var group = go.AddComponent<CanvasGroup>();
+        controls.AddPanel(group, accept);
+        return Animate(go, group, body, true, true);
+    }
+
+    private static PanelAnimation BuildExtra(Transform root, InMatchControls controls, out Image energy, out Image health, out Text info)
+    {
+        var (go, body) = Dialog(root, "ExtraMenu", new Vector2(240f, 90f), "HudExtraTitle");
+        energy = UiKit.Block(UiKit.Rect("Energy", body, Centre, new Vector2(0f, 6f), new Vector2(10f, 10f)), UiKit.Gold);
+        health = UiKit.Block(UiKit.Rect("Health", body, Centre, new Vector2(0f, 6f), new Vector2(10f, 10f)), UiKit.Warn);
+        health.Enabled = false;
+        info = UiKit.Label(body, "Info", Centre, new Vector2(0f, -8f), new Vector2(232f, 12f));
+        PanelAnimation? anim = null;
+        var ok = DialogButton(body, "Ok", "HudOk", -30f, () => anim?.PlayBackwards());
+        ok.Navigation = Navigation.None;
+        var group = go.AddComponent<CanvasGroup>();
+
+        // Added last, so it is the topmost panel: the tip reward can open over the results.
+        controls.AddPanel(group, ok);
+        anim = Animate(go, group, body, true, true);
+        return anim;
+    }
+
+    /// <summary>A full-screen panel object with a framed dialog in the middle and its title.</summary>
+    private static (GameObject Panel, Transform Body) Dialog(Transform root, string name, Vector2 size, string titleKey)
+    {
+        var rt = UiKit.Stretch(name, root);
+        var body = UiKit.Panel("Body", rt, size);
+        UiKit.Phrase(UiKit.Label(body, "Title", Top, new Vector2(0f, -14f), new Vector2(size.X - 6f, 24f), scale: 2, color: UiKit.Gold), titleKey);
+        return (rt.GameObject, body);
+    }
+
+    private static Button DialogButton(Transform body, string name, string key, float y, Action onClick) =>
+        UiKit.Button(body, name, key, Centre, new Vector2(0f, y), new Vector2(150f, 14f), onClick);
+
+    /// <summary>Up and down (and left and right) move through the buttons in order, round the ends.</summary>
+    private static void Chain(params Button[] buttons)
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var prev = buttons[(i + buttons.Length - 1) % buttons.Length];
+            var next = buttons[(i + 1) % buttons.Length];
+            buttons[i].Navigation = new Navigation(NavigationMode.Explicit, prev, next, prev, next);
+        }
+    }
+
+    /// <summary>
+    /// The panel's show animation: its group fades in (usable once fully shown) while the body rises
+    /// into place, whole pixels at a time; it starts hidden.
+    /// </summary>
+    private static PanelAnimation Animate(GameObject go, CanvasGroup group, Transform? body, bool ownsRaycasts, bool interactive)
+    {
+        var anim = go.AddComponent<PanelAnimation>();
+        anim.AddTrack(v =>
+        {
+            group.Alpha = v;
+            group.Interactable = interactive && v >= 1f;
+            if (ownsRaycasts)
+                group.BlocksRaycasts = v > 0f;
+        }, 0f, 1f, 0.25f);
+        if (body is not null)
+            anim.AddTrack(v => body.LocalPosition = new Vector3(0f, MathF.Round(v), 0f), -12f, 0f, 0.3f, 0f, Ease.OutBack);
+        anim.Rewind();
+        if (!ownsRaycasts)
+            group.BlocksRaycasts = false;
+        return anim;
+    }
+
+    private static void BuildScore(Transform root, HUD hud)
+    {
+        // Above the panels: at the end the score moves into the results card.
+        var layer = UiKit.Stretch("ScoreLayer", root);
+        var score = UiKit.Label(layer, "Score", Top, Vector2.Zero, new Vector2(160f, 24f), scale: 2);
+        score.Content = "0";
+        var scoreRect = score.RectTransform!;
+        scoreRect.Pivot = new Vector2(0.5f, 1f);
+        scoreRect.AnchoredPosition = hud.scorePositionReset;
+        score.Transform.LocalScale = new Vector3(hud.scoreScaleReset.X, hud.scoreScaleReset.Y, 1f);
+        hud.score = score;
+
+        var high = UiKit.Label(layer, "HighScore", Top, Vector2.Zero, new Vector2(160f, 12f));
+        var highRect = high.RectTransform!;
+        highRect.Pivot = new Vector2(0.5f, 0f);
+        highRect.AnchoredPosition = hud.hscorePositionReset;
+        hud.HighScore = high;
+    }
+}
