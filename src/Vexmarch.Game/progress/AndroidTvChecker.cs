@@ -1,5 +1,5 @@
 using Vexmarch.Engine;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Game;
 

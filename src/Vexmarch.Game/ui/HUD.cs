@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexmarch.Engine;
-using Vexmarch.Game.Platform;
+using Vexmarch.Game;
 
 namespace Vexmarch.Game;
 
