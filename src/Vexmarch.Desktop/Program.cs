@@ -1,10 +1,70 @@
+using Vexmarch.Desktop.CommandLine;
+using Vexmarch.Engine;
+
 namespace Vexmarch.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code when the window or its OpenGL context cannot be made.</summary>
+    public const int NoGraphics = 3;
+
+    /// <summary>How long start-up may take to get a graphics device before we give up.</summary>
+    private static readonly TimeSpan DeviceTimeout = TimeSpan.FromSeconds(4.5);
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Vexmarch: the desktop host is not built yet.");
-        return 0;
+        var (options, code) = HostCommandLine.Parse(args, Console.Out, Console.Error);
+        if (options is null)
+            return code;
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"vexmarch: cannot use the data folder '{options.DataDirectory}': {e.Message}");
+            return HostCommandLine.UsageError;
+        }
+
+        StartWatchdog();
+        try
+        {
+            using var game = new VexmarchGame(options);
+            game.Run();
+            return 0;
+        }
+        catch (Exception e) when (!VexmarchGame.DeviceReady)
+        {
+            NoGraphicsMessage(e.Message);
+            return NoGraphics;
+        }
+    }
+
+    private static void NoGraphicsMessage(string detail)
+    {
+        Console.Error.WriteLine("vexmarch: could not open a window with OpenGL graphics.");
+        Console.Error.WriteLine($"  ({detail})");
+        Console.Error.WriteLine("  The game needs a display and an OpenGL 2.1 (or newer) driver, such as Mesa's.");
+    }
+
+    // A driver that never answers must not leave a hung process behind.
+    private static void StartWatchdog()
+    {
+        var t = new Thread(() =>
+        {
+            var until = DateTime.UtcNow + DeviceTimeout;
+            while (!VexmarchGame.DeviceReady)
+            {
+                if (DateTime.UtcNow >= until)
+                {
+                    NoGraphicsMessage("no graphics device after " + DeviceTimeout.TotalSeconds + " s");
+                    Environment.Exit(NoGraphics);
+                }
+
+                Thread.Sleep(50);
+            }
+        })
+        { IsBackground = true, Name = "start-up watchdog" };
+        t.Start();
     }
 }

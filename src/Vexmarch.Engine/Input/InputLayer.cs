@@ -24,6 +24,9 @@ public sealed class InputLayer
     /// <summary>Whether the on-screen touch controls respond.</summary>
     public bool TouchControlsEnabled { get; set; } = true;
 
+    /// <summary>The on-screen touch buttons the scene set up (empty: the screen halves strike).</summary>
+    public List<TouchButton> TouchButtons { get; } = new();
+
     /// <summary>The escape/back key went down this frame.</summary>
     public bool BackKeyDown { get; private set; }
 

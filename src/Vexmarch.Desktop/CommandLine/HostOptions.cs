@@ -1,0 +1,33 @@
+namespace Vexmarch.Desktop.CommandLine;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record HostOptions
+{
+    public required string DataDirectory { get; init; }
+
+    public string? Language { get; init; }
+
+    /// <summary>True: fullscreen, false: windowed, null: the stored choice (windowed by default).</summary>
+    public bool? Fullscreen { get; init; }
+
+    public WindowSize Size { get; init; } = new(1280, 720);
+
+    public bool Tv { get; init; }
+
+    public bool NoAds { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Quit after this many seconds of real time (with --screenshot: the moment of the shot).</summary>
+    public double? ExitAfterSeconds { get; init; }
+
+    /// <summary>Level to start straight into, once the game's scenes exist.</summary>
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Vexmarch");
+}

@@ -1,0 +1,59 @@
+using Microsoft.Xna.Framework.Input;
+using Vexmarch.Engine;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Vexmarch.Desktop.Input;
+
+/// <summary>
+/// Feeds the input layer from the keyboard, the controllers (polled for hot-plug every frame) and the
+/// mouse as a touch screen. The keyboard is attached from the start; the touch device attaches the
+/// first time the mouse is pressed, so a keyboard player with one pad counts two devices.
+/// </summary>
+public sealed class DesktopInput : IInputSource
+{
+    public const string TouchDeviceName = "Touch Input Device";
+    private readonly InputDevice keyboard = new(1, "Keyboard", InputDeviceClass.Keyboard);
+    private readonly InputDevice touch = new(2, TouchDeviceName, InputDeviceClass.Touch);
+    private readonly Func<NVector2> windowSize;
+    private ControlState keysBefore;
+    private bool installed;
+
+    public DesktopInput(Func<NVector2> windowSize) => this.windowSize = windowSize;
+
+    public TouchMapper Touch { get; } = new();
+
+    public GamepadSlots Pads { get; } = GamepadSlots.System();
+
+    /// <summary>Real keyboard state of this frame, for the host's own keys (F3, F11).</summary>
+    public KeyboardState Keys { get; private set; }
+
+    public KeyboardState PreviousKeys { get; private set; }
+
+    public void Poll(World world)
+    {
+        var layer = world.Input;
+        if (!installed)
+        {
+            installed = true;
+            layer.Attach(keyboard);
+        }
+
+        PreviousKeys = Keys;
+        Keys = Keyboard.GetState();
+        var keysNow = KeyboardMapper.Read(Keys);
+        keysNow.ApplyEdges(keysBefore, layer, keyboard);
+        keysBefore = keysNow;
+
+        Pads.Poll(layer, GamePad.MaximumGamePadCount);
+
+        var mouse = Mouse.GetState();
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        if (down && !touch.IsAttached)
+            layer.Attach(touch);
+        if (touch.IsAttached)
+            Touch.Update(new NVector2(mouse.X, mouse.Y), down, windowSize(), layer, touch);
+    }
+
+    /// <summary>A connected pad with rumble motors, the active one first; -1 when there is none.</summary>
+    public int RumblePad(InputLayer layer) => Pads.RumblePad(layer.ActiveDevice);
+}

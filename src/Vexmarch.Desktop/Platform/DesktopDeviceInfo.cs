@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+using Vexmarch.Game;
+using Vexmarch.Game.Platform;
+
+namespace Vexmarch.Desktop.Platform;
+
+/// <summary>The desktop's answers: the OS description, the board's product name where the OS tells it.</summary>
+public sealed class DesktopDeviceInfo : IDeviceInfo
+{
+    private readonly Func<(int Width, int Height)> screenSize;
+
+    public DesktopDeviceInfo(Func<(int Width, int Height)> screenSize)
+    {
+        this.screenSize = screenSize;
+        DeviceModel = ReadModel();
+    }
+
+    public string PlatformName => OperatingSystem.StartsWith("Windows", StringComparison.Ordinal) ? "WindowsPlayer"
+        : System.OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+
+    public string OperatingSystem { get; } = RuntimeInformation.OSDescription;
+
+    public string DeviceModel { get; }
+
+    public string AppVersion => GameInfo.Version;
+
+    public (int Width, int Height) ScreenSize => screenSize();
+
+    private static string ReadModel()
+    {
+        // Linux publishes the product name; elsewhere the architecture is all we say.
+        const string dmi = "/sys/class/dmi/id/product_name";
+        try
+        {
+            if (File.Exists(dmi))
+            {
+                var name = File.ReadAllText(dmi).Trim();
+                if (name.Length > 0)
+                    return name;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return $"PC ({RuntimeInformation.OSArchitecture})";
+    }
+}

@@ -1,0 +1,116 @@
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// The game's bitmap font: printable ASCII, the Latin-1 letters and the Cyrillic alphabet on a
+/// 12-pixel line (two rows of room for accents above capitals, seven rows of capital height, two of
+/// descenders). Texts may carry colour tags, <c>&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;</c>, which take
+/// no room. Sizes are in font pixels; drawing scales by whole factors.
+/// </summary>
+public sealed class PixelFont
+{
+    public const int LineHeight = 12;
+
+    /// <summary>Row of the top of capital letters.</summary>
+    public const int CapTop = 2;
+
+    /// <summary>Blank columns between characters.</summary>
+    public const int Spacing = 1;
+
+    private static PixelFont? standard;
+    private readonly Dictionary<char, PixelFontGlyph> glyphs;
+    private readonly List<PixelFontGlyph> all;
+
+    public PixelFont(IEnumerable<PixelFontGlyph> glyphs)
+    {
+        this.glyphs = new Dictionary<char, PixelFontGlyph>();
+        foreach (var g in glyphs)
+            this.glyphs[g.Character] = g;
+        all = new List<PixelFontGlyph>(this.glyphs.Values);
+        Fallback = this.glyphs.TryGetValue('?', out var q) ? q : all[0];
+    }
+
+    /// <summary>The built-in font.</summary>
+    public static PixelFont Standard => standard ??= new PixelFont(PixelFontData.Build());
+
+    public IReadOnlyList<PixelFontGlyph> Glyphs => all;
+
+    /// <summary>Drawn for characters the font lacks.</summary>
+    public PixelFontGlyph Fallback { get; }
+
+    public bool HasGlyph(char c) => glyphs.ContainsKey(c);
+
+    public PixelFontGlyph GetGlyph(char c)
+    {
+        if (c == '\t' || c == '\u00A0')
+            c = ' ';
+        return glyphs.TryGetValue(c, out var g) ? g : Fallback;
+    }
+
+    /// <summary>Width and height in screen pixels of the text at a whole-pixel scale, tags left out.</summary>
+    public (int Width, int Height) Measure(ReadOnlySpan<char> text, int scale = 1)
+    {
+        scale = Math.Max(1, scale);
+        var lines = 1;
+        var width = 0;
+        var line = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                width = Math.Max(width, line);
+                line = 0;
+                lines++;
+                continue;
+            }
+
+            if (c == '\r')
+                continue;
+            if (c == '<' && TryParseTag(text[i..], out var length, out _))
+            {
+                i += length - 1;
+                continue;
+            }
+
+            line += GetGlyph(c).Advance;
+        }
+
+        width = Math.Max(width, line);
+        // No trailing gap after the last character of the widest line.
+        if (width > 0)
+            width -= Spacing;
+        return (width * scale, lines * LineHeight * scale);
+    }
+
+    /// <summary>
+    /// Reads a colour tag at the start of <paramref name="text"/>: an opening tag gives its colour, a
+    /// closing tag gives null. False when the text does not start with a well-formed tag.
+    /// </summary>
+    public static bool TryParseTag(ReadOnlySpan<char> text, out int length, out Color? color)
+    {
+        color = null;
+        length = 0;
+        const string close = "</color>";
+        const string open = "<color=";
+        if (text.StartsWith(close, StringComparison.OrdinalIgnoreCase))
+        {
+            length = close.Length;
+            return true;
+        }
+
+        if (!text.StartsWith(open, StringComparison.OrdinalIgnoreCase))
+            return false;
+        var end = text.IndexOf('>');
+        if (end < 0)
+            return false;
+        var value = text[open.Length..end];
+        if (value.Length > 1 && value[0] == '"' && value[^1] == '"')
+            value = value[1..^1];
+        var parsed = Color.FromHex(value);
+        if (parsed is null)
+            return false;
+        color = parsed;
+        length = end + 1;
+        return true;
+    }
+}

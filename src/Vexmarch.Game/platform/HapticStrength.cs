@@ -1,0 +1,8 @@
+namespace Vexmarch.Game.Platform;
+
+public enum HapticStrength
+{
+    Light,
+    Medium,
+    Heavy,
+}
