@@ -57,7 +57,7 @@ public static class StageRig
     {
         var hero = new GameObject(world, "Hero") { Layer = StageLayers.Hero, Tag = "Player" };
         hero.Transform.Position = new Vector3(0f, GroundLevel, 0f);
-        var sprite = hero.AddComponent(new SpriteRenderer { Sprite = art.Sprite("idle_0") ?? art.Clip("idle")?.GetFrame(0), SortingLayer = SortingLayers.Street, SortingOrder = 110 });
+        var sprite = hero.AddComponent(new SpriteRenderer { Sprite = art.Clip("idle")?.GetFrame(0), SortingLayer = SortingLayers.Street, SortingOrder = 110 });
         hero.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(0.36f, 0.9f), Offset = new Vector2(0f, 0.45f) });
         var hitShapes = hero.AddComponent<HitShapeTrigger>();
         var animator = hero.AddComponent<SpriteAnimator>();
