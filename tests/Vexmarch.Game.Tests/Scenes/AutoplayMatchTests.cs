@@ -47,6 +47,13 @@ public class AutoplayMatchTests
         Assert.Equal((16 - Array.FindIndex(Ranks, r => r.Label == expected)).ToString(), GameManager.rankNo);
         Assert.Equal(1, CloudVariables.gamesPlayed);
         Assert.Equal(GameManager.score, CloudVariables.highScore0);
+
+        // What a player hears: strikes landing, footsteps, the bodies falling, and the music.
+        var mixer = rig.Mixer;
+        output.WriteLine($"sounds: {string.Join(", ", mixer.Played.GroupBy(p => p).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}"))}; playlist {mixer.CurrentPlaylistName}, clips {string.Join(" ", mixer.Clips)}");
+        Assert.True(mixer.Count("hero_punch") > 0 && mixer.Count("ninja_footstep") > 0 && mixer.Count("ninja_bodyfall") > 0);
+        Assert.Equal("Music", mixer.CurrentPlaylistName);
+        Assert.Equal(EnemyManager.wave >= 5 ? new[] { "Intense" } : Array.Empty<string>(), mixer.Clips);
     }
 
     [Fact]
