@@ -118,6 +118,9 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
         sprite = GetComponent<SpriteRenderer>();
         spriteOriginalColor = sprite?.Color ?? Color.White;
         animator = GetComponent<SpriteAnimator>();
+
+        // Found again on the first frame; known already in case the level is initialised before it.
+        m_anim = animator;
         if (animator is not null)
         {
             animator.RegisterEvent("Stun", onStun);

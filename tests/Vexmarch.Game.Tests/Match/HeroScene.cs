@@ -25,6 +25,8 @@ internal sealed class HeroScene
         this.rig = rig;
         var world = rig.World;
         Idle = new AnimationClip("hero_idle", Frames(4), 8f, loop: true);
+        for (var f = 0; f < 4; f++)
+            Idle.SetNode(f, 0, new Vector2(0.1f, 0.6f));
         AttackA = Strike("hero_attack_a");
         AttackB = Strike("hero_attack_b");
         JumpStrike = Strike("hero_jump").AddEvent(0, "Jump").AddEvent(5, "Land");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexmarch.Engine;
 using Vexmarch.Game;
 
@@ -102,5 +103,23 @@ public class PlayerControllerTests
         Assert.Equal(0, rig.Mixer.Count("voc_swing"));
         Assert.False(PlayerController.stun);
         Assert.Equal(scene.Idle, scene.Animator.CurrentClip);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_blood_drip_follows_the_hero_only_with_blood_on(bool blood)
+    {
+        using var rig = new MatchRig();
+        GameController.blood = blood;
+        var scene = new HeroScene(rig);
+        var drip = new GameObject(rig.World, "BloodDrip");
+        scene.Controller.bloodDripParticle = drip.Transform;
+        rig.StartMatch();
+        scene.Hero.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        rig.Frames(2);
+
+        Assert.Equal(blood, drip.ActiveSelf);
+        Assert.Equal(blood ? new Vector3(-0.1f, 0.6f, 0f) : Vector3.Zero, drip.Transform.Position);
     }
 }
