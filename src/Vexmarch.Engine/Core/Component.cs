@@ -42,7 +42,9 @@ public abstract class Component
             if (enabled == value)
                 return;
             enabled = value;
-            GameObject.World.RefreshComponent(this);
+            // A component configured before it is added takes effect when it is added.
+            if (GameObject is not null)
+                GameObject.World.RefreshComponent(this);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class SpriteMimic : Component, ILateUpdatable
         {
             Material = mimicMaterial,
             Sprite = originalRenderer.Sprite,
+            SortingLayer = originalRenderer.SortingLayer,
             SortingOrder = spriteOrder,
             FlipX = originalRenderer.FlipX,
         });

@@ -156,7 +156,7 @@ public sealed class EnemyManager : Component
         if (rnd.Value > 0.5f)
             startPosition = -startPosition;
 
-        var pools = enemyPool.Length;
+        var pools = enemyPool?.Length ?? 0;
         switch (GameManager.currentScene)
         {
             case 0:
@@ -170,7 +170,7 @@ public sealed class EnemyManager : Component
                 break;
         }
 
-        if ((uint)picker >= (uint)pools || enemyPool[picker] is not { } pool || !Exists(pool))
+        if ((uint)picker >= (uint)pools || enemyPool![picker] is not { } pool || !Exists(pool))
         {
             Log.Warning($"EnemyManager on \"{Name}\": no enemy pool {picker} of {pools}; nothing spawned.");
             return;

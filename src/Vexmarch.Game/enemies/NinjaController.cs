@@ -56,12 +56,15 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
     public bool jumper;
     public float rand;
 
+    // Every active ninja hears the match status through one subscription: with a hundred bodies on
+    // the street, a subscription each would copy the whole handler list at every spawn and despawn.
+    private static readonly List<NinjaController> Listening = new(64);
+    private static bool relayHooked;
+
     private readonly WaitForSeconds idleWait = new(1f);
-    private readonly Action<GameManager.Status> statusHandler;
+    private int listeningSlot = -1;
     private WaitWhile? attackPlaying;
     private Vector2 colliderOffset;
-
-    public NinjaController() => statusHandler = GameStatus;
 
     protected override void Awake()
     {
@@ -89,9 +92,38 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
             Log.Warning($"NinjaController on \"{Name}\": a clip of the template is missing.");
     }
 
-    protected override void OnEnable() => GameManager.OnGameStatus += statusHandler;
+    protected override void OnEnable()
+    {
+        if (!relayHooked)
+        {
+            relayHooked = true;
+            GameManager.OnGameStatus += Relay;
+        }
 
-    protected override void OnDisable() => GameManager.OnGameStatus -= statusHandler;
+        listeningSlot = Listening.Count;
+        Listening.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (listeningSlot < 0)
+            return;
+        var last = Listening[^1];
+        Listening[listeningSlot] = last;
+        last.listeningSlot = listeningSlot;
+        Listening.RemoveAt(Listening.Count - 1);
+        listeningSlot = -1;
+    }
+
+    private static void Relay(GameManager.Status status)
+    {
+        // A handler may deactivate ninjas (and so reorder the list): walk down and re-check the bounds.
+        for (var i = Listening.Count - 1; i >= 0; i--)
+        {
+            if (i < Listening.Count)
+                Listening[i].GameStatus(status);
+        }
+    }
 
     public void OnSpawned() => Activate();
 

@@ -17,7 +17,7 @@ public static class NinjaTemplate
     {
         var world = parent.GameObject.World;
         var root = new GameObject(world, name, parent) { Layer = StageLayers.Enemy, Tag = "Enemy" };
-        var sprite = root.AddComponent(new SpriteRenderer { Sprite = clips.Run.Frames.Count > 0 ? clips.Run.GetFrame(0) : null, SortingOrder = 0 });
+        var sprite = root.AddComponent(new SpriteRenderer { Sprite = clips.Run.Frames.Count > 0 ? clips.Run.GetFrame(0) : null, SortingLayer = SortingLayers.Street });
         var anim = root.AddComponent<SpriteAnimator>();
         root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         root.AddComponent(new BoxCollider2D { Size = BodySize, Offset = new Vector2(0f, BodySize.Y / 2f) });

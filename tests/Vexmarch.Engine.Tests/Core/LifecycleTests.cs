@@ -103,4 +103,17 @@ public class LifecycleTests
         child.Transform.Position = new(3, 3, 0);
         Assert.Equal(-1f, child.Transform.LocalPosition.X, 4);
     }
+
+    [Fact]
+    public void A_component_switched_off_before_it_is_added_wakes_but_does_not_run()
+    {
+        var world = new World();
+        var journal = new List<string>();
+        var probe = new GameObject("off").AddComponent(new Probe { Journal = journal, Enabled = false });
+        world.Tick(0.016f);
+        Assert.Equal(new[] { "off.Awake" }, journal);
+        probe.Enabled = true;
+        world.Tick(0.016f);
+        Assert.Equal(new[] { "off.Awake", "off.OnEnable", "off.Start", "off.Update" }, journal);
+    }
 }

@@ -51,4 +51,26 @@ public class EnemyHealthTests
         eh.TakeDamage(damage);
         Assert.Equal(expected, eh.HP);
     }
+
+    [Theory]
+    [InlineData(true, 1, 2)]
+    [InlineData(false, 1, 3)]
+    [InlineData(true, 0, 3)]
+    public void The_contact_attack_costs_one_hit_point_only_in_a_match_and_only_from_a_living_enemy(bool inGame, int enemyHp, int heroHp)
+    {
+        var world = new World(3);
+        Vexmarch.Game.Tests.Match.MatchRig.ResetStatics();
+        var hero = new GameObject(world, "Hero").AddComponent(new PlayerHealth { prevhit = -100f });
+        var enemy = new GameObject(world, "Ninja").AddComponent(new EnemyHealth { m_HP = enemyHp });
+        var attack = new GameObject(world, "Attack", enemy.Transform).AddComponent<EnemyAttack>();
+        var anything = new GameObject(world, "Crate").AddComponent<BoxCollider2D>();
+        GameManager.inGame = inGame;
+
+        attack.OnTriggerEnter2D(anything);
+
+        Assert.Same(enemy, attack.thisEH);
+        Assert.Equal(heroHp, hero.HP);
+        world.DestroyImmediate(hero.GameObject);
+        Vexmarch.Game.Tests.Match.MatchRig.ResetStatics();
+    }
 }

@@ -1,0 +1,66 @@
+using Vexmarch.Engine;
+
+namespace Vexmarch.Game;
+
+/// <summary>
+/// The host's one entry point. With the menu it sets the build list (0 bootstrap with the menus and
+/// the in-match interface, 1 menu, 2 level 0) and loads the bootstrap, whose loader brings up the
+/// menu; a chosen level is then played straight away. Without the menu (headless runs) a bare
+/// bootstrap loads the level at once. With autoplay the autoplay player feeds input.
+/// </summary>
+public static class GameBoot
+{
+    public static GameSession Start(World world, GameBootOptions options)
+    {
+        World.Current = world;
+        var level = options.Level ?? 0;
+        if (level != 0)
+        {
+            Log.Warning($"GameBoot: level {level} is not built yet; starting level 0.");
+            level = 0;
+        }
+
+        GameManager manager;
+        LevelStarter starter;
+        if (options.Menu)
+        {
+            world.Scenes.BuildList = new[]
+            {
+                BootstrapScene.Definition(InMatchUi.Build),
+                MenuScene.Definition(),
+                new SceneDefinition(Level0Scene.Name, Level0Scene.Build),
+            };
+            var bootstrap = world.Scenes.LoadScene(0);
+            world.Scenes.ActiveScene = bootstrap;
+            var ui = BootstrapScene.Built!;
+            manager = ui.Manager;
+            // Only follows the match status for the autoplay player: the loader and the panels do the rest.
+            starter = ui.Loader.GameObject.AddComponent(new LevelStarter { GM = manager, buildIndex = -1, handlesInput = false });
+            if (options.Level is not null)
+                ui.Loader.SceneSet(level);
+        }
+        else
+        {
+            world.Scenes.BuildList = new[]
+            {
+                new SceneDefinition(LevelBootstrapScene.Name, scene => LevelBootstrapScene.Build(scene, level)),
+                new SceneDefinition("Menu", static _ => { }),
+                new SceneDefinition(Level0Scene.Name, Level0Scene.Build),
+            };
+            var bootstrap = world.Scenes.LoadScene(0);
+            world.Scenes.ActiveScene = bootstrap;
+            var root = bootstrap.Find("Bootstrap")!;
+            manager = root.GetComponent<GameManager>()!;
+            starter = root.GetComponent<LevelStarter>()!;
+        }
+
+        AutoplayInput? autoplay = null;
+        if (options.Autoplay)
+        {
+            autoplay = new AutoplayInput(options.Skill, world.InputSource) { RestartAfterResults = options.AutoplayRestartSeconds, Starter = starter };
+            autoplay.Install(world);
+        }
+
+        return new GameSession(world, manager, starter, autoplay);
+    }
+}
