@@ -113,14 +113,28 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         if (options.Language is { } lang)
             world.AddFrameSystem(new StartLanguage(lang));
 
-        UpdateScale();
-        SampleScene.Build(world, Scale.OrthographicSize);
-        UpdateScale();
+        world.SetService<IAdMediator>(new AdCardMediator(world, enabled: !options.NoAds && !options.Tv));
+        world.SetService<IAnalyticsSink>(new JsonLinesAnalyticsSink(options.DataDirectory, world.Clock));
+        world.SetService<IAdvertisingId>(new InstallAdvertisingId(options.DataDirectory));
+        world.SetService<IQuitService>(new DesktopQuit(this));
 
+        UpdateScale();
         var sprites = new List<Sprite>();
+        if (options.Sample)
+        {
+            SampleScene.Build(world, Scale.OrthographicSize);
+        }
+        else
+        {
+            // Every sprite goes into the atlas up front, so no frame of a match waits for a repack.
+            sprites.AddRange(GameArt.AllSprites());
+            GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay });
+        }
+
+        UpdateScale();
         foreach (var r in RenderRegistry.Of(world).Sprites)
         {
-            if (r.Sprite is { } s)
+            if (r.Sprite is { } s && !sprites.Contains(s))
                 sprites.Add(s);
         }
 

@@ -79,10 +79,11 @@ public static class HostCommandLine
             },
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
+        var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, sample,
         };
         root.Validators.Add(r =>
         {
@@ -122,6 +123,7 @@ public static class HostCommandLine
             ExitAfterSeconds = result.GetValue(exitAfter),
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
+            Sample = result.GetValue(sample),
         };
         return (options, 0);
     }

@@ -71,7 +71,7 @@ public static class BootstrapScene
         var topRect = UiKit.Stretch("Top", safe);
         var menuTop = UiKit.Group(topRect.GameObject, true);
 
-        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        var manager = new GameObject("GameManager").AddComponent(new GameManager { sceneNames = new[] { "Samurai", "Zombie", "Hero" } });
         var replay = new GameObject("Replay").AddComponent<Replay>();
         manager.Replay = replay;
         var adsObject = new GameObject("AdManager");

@@ -33,7 +33,7 @@ public static class GamePhrases
         var found = new List<(string Name, string Text)>();
         foreach (var type in typeof(GamePhrases).Assembly.GetTypes())
         {
-            if (type.Namespace != typeof(GamePhrases).Namespace || type == typeof(GamePhrases))
+            if (type.Namespace != typeof(GamePhrases).Namespace || type == typeof(GamePhrases) || type.IsNested)
                 continue;
             var field = type.GetField("Text", BindingFlags.Public | BindingFlags.Static);
             if (field is { IsLiteral: true } && field.GetRawConstantValue() is string text)
