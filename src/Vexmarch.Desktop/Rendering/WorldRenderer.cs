@@ -207,7 +207,7 @@ public sealed class WorldRenderer : IDisposable
         for (var i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
-            if (r.Sprite is not { AtlasX: >= 0 } s || r.Color.A <= 0f)
+            if (r.Sprite is not { AtlasX: >= 0 } s || (r.Color.A <= 0f && !IsShadow(r)))
                 continue;
             var layer = r.GameObject.Layer;
             if ((uint)layer < 32 && (cam.CullingMask & (1u << layer)) == 0)
@@ -237,8 +237,44 @@ public sealed class WorldRenderer : IDisposable
         return (layer << (OrderBits + IndexBits)) | (order << IndexBits) | (uint)(index & ((1 << IndexBits) - 1));
     }
 
+    /// <summary>
+    /// A ground shadow copies its figure's sprite; its red channel carries the figure's height above
+    /// the ground (0.5 standing, less when higher), which a shader would use.
+    /// </summary>
+    private static bool IsShadow(SpriteRenderer r) => r.Material is { Name: ShadowMaterialName };
+
+    private const string ShadowMaterialName = "SpriteShadow";
+
+    /// <summary>Shadows are the figure's silhouette squashed onto the ground, fainter as it rises.</summary>
+    private void DrawShadow(SpriteRenderer r, float ppu)
+    {
+        var s = r.Sprite!;
+        var t = r.Transform;
+        var height = MathF.Max(0f, 0.5f - r.Color.R);
+        var pos = t.Position;
+        var p = context.WorldToTarget(new NVector2(pos.X, pos.Y - height));
+        var scale = t.LossyScale;
+        var k = ppu / s.PixelsPerUnit;
+        var flipX = (scale.X < 0) ^ r.FlipX;
+        var origin = new Vector2(s.Pivot.X * s.Width, (1f - s.Pivot.Y) * s.Height);
+        if (flipX)
+            origin.X = s.Width - origin.X;
+        origin.Y = s.Height - origin.Y;
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | SpriteEffects.FlipVertically;
+        var alpha = 0.45f * Math.Clamp(1f - height, 0.25f, 1f);
+        var squash = 0.22f * Math.Clamp(1f - height * 0.5f, 0.5f, 1f);
+        batch.Draw(atlas.Texture, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), atlas.SourceOf(s), new Microsoft.Xna.Framework.Color(0f, 0f, 0f, alpha), 0f, origin,
+            new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k * squash), effects, 0f);
+    }
+
     private void DrawSprite(SpriteRenderer r, float ppu, int w, int h)
     {
+        if (IsShadow(r))
+        {
+            DrawShadow(r, ppu);
+            return;
+        }
+
         var s = r.Sprite!;
         var t = r.Transform;
         var pos = t.Position;
