@@ -128,7 +128,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         {
             // Every sprite goes into the atlas up front, so no frame of a match waits for a repack.
             sprites.AddRange(GameArt.AllSprites());
-            GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay });
+            var skill = options.Skill switch { "low" => AutoplaySkill.Low, "mid" => AutoplaySkill.Mid, _ => AutoplaySkill.High };
+            GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 } });
         }
 
         UpdateScale();

@@ -79,11 +79,18 @@ public static class HostCommandLine
             },
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
+        var skill = new Option<string>("--skill") { Description = "How well the autoplay player plays: low, mid or high", HelpName = "LEVEL", DefaultValueFactory = static _ => "high" };
+        skill.Validators.Add(static r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (v is not ("low" or "mid" or "high"))
+                r.AddError($"--skill: '{v}' is no skill; give low, mid or high.");
+        });
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, sample,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, sample,
         };
         root.Validators.Add(r =>
         {
@@ -124,6 +131,7 @@ public static class HostCommandLine
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
             Sample = result.GetValue(sample),
+            Skill = result.GetValue(skill) ?? "high",
         };
         return (options, 0);
     }

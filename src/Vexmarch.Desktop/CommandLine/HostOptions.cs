@@ -31,6 +31,9 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How well the autoplay player plays: "low", "mid" or "high".</summary>
+    public string Skill { get; init; } = "high";
+
     /// <summary>The renderer's sample scene instead of the game.</summary>
     public bool Sample { get; init; }
 

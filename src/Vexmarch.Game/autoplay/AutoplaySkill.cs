@@ -10,6 +10,9 @@ public sealed record AutoplaySkill(float ReactionTime, float ErrorRate, bool Use
     /// <summary>Quick and nearly faultless: lasts well into the late waves.</summary>
     public static readonly AutoplaySkill High = new(0.06f, 0.01f, true);
 
+    /// <summary>A fair player: scores some tens, then falls.</summary>
+    public static readonly AutoplaySkill Mid = new(0.3f, 0.12f, false);
+
     /// <summary>Slow and clumsy: falls in the first waves.</summary>
     public static readonly AutoplaySkill Low = new(0.7f, 0.4f, false);
 }
