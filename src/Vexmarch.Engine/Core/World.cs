@@ -129,23 +129,7 @@ public sealed class World
     public void SendApplicationPause(bool paused)
     {
         current = this;
-        var n = pauseHandlers.BeginWalk();
-        for (var i = 0; i < n; i++)
-        {
-            var h = pauseHandlers[i];
-            if (h is null)
-                continue;
-            try
-            {
-                h.OnApplicationPause(paused);
-            }
-            catch (Exception e)
-            {
-                Report(h, e);
-            }
-        }
-
-        pauseHandlers.EndWalk(MovedPause);
+        Walk<IApplicationPauseHandler, PauseCall>(pauseHandlers, MovedPause, new PauseCall(paused));
     }
 
     private void RunStarts()
@@ -180,23 +164,7 @@ public sealed class World
             Time.FixedAccumulator -= dt;
             steps++;
             Time.BeginFixedStep();
-            var n = fixedUpdates.BeginWalk();
-            for (var i = 0; i < n; i++)
-            {
-                var c = fixedUpdates[i];
-                if (c is null)
-                    continue;
-                try
-                {
-                    c.FixedUpdate();
-                }
-                catch (Exception e)
-                {
-                    Report(c, e);
-                }
-            }
-
-            fixedUpdates.EndWalk(MovedFixed);
+            Walk<IFixedUpdatable, FixedUpdateCall>(fixedUpdates, MovedFixed, default);
             for (var i = 0; i < fixedSystems.Count; i++)
                 fixedSystems[i].FixedStep(this);
             Routines.StepFixed();
@@ -207,17 +175,27 @@ public sealed class World
             Time.FixedAccumulator = 0f;
     }
 
-    private void RunUpdates()
+    private void RunUpdates() => Walk<IUpdatable, UpdateCall>(updates, MovedUpdate, default);
+
+    private void RunLateUpdates() => Walk<ILateUpdatable, LateUpdateCall>(lateUpdates, MovedLate, default);
+
+    /// <summary>
+    /// Calls every registered item once; a failing one is logged and the walk goes on. The call is a
+    /// struct so each list gets its own specialised loop, with no delegate per item.
+    /// </summary>
+    private static void Walk<T, TCall>(CallbackList<T> list, Action<T, int> moved, TCall call)
+        where T : class
+        where TCall : struct, ICallback<T>
     {
-        var n = updates.BeginWalk();
+        var n = list.BeginWalk();
         for (var i = 0; i < n; i++)
         {
-            var c = updates[i];
+            var c = list[i];
             if (c is null)
                 continue;
             try
             {
-                c.Update();
+                call.Invoke(c);
             }
             catch (Exception e)
             {
@@ -225,28 +203,36 @@ public sealed class World
             }
         }
 
-        updates.EndWalk(MovedUpdate);
+        list.EndWalk(moved);
     }
 
-    private void RunLateUpdates()
+    private interface ICallback<in T>
     {
-        var n = lateUpdates.BeginWalk();
-        for (var i = 0; i < n; i++)
-        {
-            var c = lateUpdates[i];
-            if (c is null)
-                continue;
-            try
-            {
-                c.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(c, e);
-            }
-        }
+        void Invoke(T item);
+    }
 
-        lateUpdates.EndWalk(MovedLate);
+    private readonly struct UpdateCall : ICallback<IUpdatable>
+    {
+        public void Invoke(IUpdatable item) => item.Update();
+    }
+
+    private readonly struct LateUpdateCall : ICallback<ILateUpdatable>
+    {
+        public void Invoke(ILateUpdatable item) => item.LateUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : ICallback<IFixedUpdatable>
+    {
+        public void Invoke(IFixedUpdatable item) => item.FixedUpdate();
+    }
+
+    private readonly struct PauseCall : ICallback<IApplicationPauseHandler>
+    {
+        private readonly bool paused;
+
+        public PauseCall(bool paused) => this.paused = paused;
+
+        public void Invoke(IApplicationPauseHandler item) => item.OnApplicationPause(paused);
     }
 
     private void EndOfFrame()
