@@ -37,6 +37,7 @@ public class FromAppStartTests
         public readonly AdCardMediator Ads;
         public readonly RecordingAudioMixer Mixer = new();
         public readonly List<GameManager.Status> Statuses = new();
+        public readonly QuitRecorder Quitter = new();
         public readonly GameSession Session;
 
         public Run(int seed = 5)
@@ -58,7 +59,7 @@ public class FromAppStartTests
             World.SetService<IAdMediator>(Ads);
             World.SetService<IAnalyticsSink>(new RecordingAnalyticsSink());
             World.SetService<IAdvertisingId>(new InstallAdvertisingId(null));
-            World.SetService<IQuitService>(new QuitRecorder());
+            World.SetService<IQuitService>(Quitter);
             UiRegistry.Of(World).ScreenSize = new Vector2(1280, 720);
             World.Input.Attach(Keys.Device);
 
@@ -123,6 +124,36 @@ public class FromAppStartTests
         public void Submit(double settle = 0.1) => Press(static w => w.Input.PressSubmit(), settle);
 
         public void Navigate(float x, float y) => Press(w => w.Input.NavigateBy(new Vector2(x, y)));
+
+        /// <summary>A mouse click at the centre of <paramref name="target"/>, wherever it is drawn.</summary>
+        public void Click(Selectable target)
+        {
+            var at = target.GameObject.RectTransform!.GetScreenRect().Center;
+            Keys.At(Now, w => w.Input.SetPointer(at, true, false, true));
+            World.Tick(Frame);
+            Keys.At(Now, w => w.Input.SetPointer(at, false, true, false));
+            For(0.3);
+        }
+
+        /// <summary>Start-up to the menu, play on level 0 and the start prompt answered: the match runs.</summary>
+        public void IntoMatch()
+        {
+            Assert.True(Until(() => MenuShown, 4));
+            Assert.Same(Ui.PlayButton.GameObject, Selected);
+            Submit();
+            Assert.True(Until(() => Statuses.Contains(GameManager.Status.Init) && !Ui.Loader.IsBusy, 10));
+            For(0.2);
+            Submit(0.5);
+            Assert.True(GameManager.inGame);
+        }
+
+        /// <summary>The fighter strikes until a continue is worth offering, then stops and the hero falls.</summary>
+        public void FightThenFall()
+        {
+            Assert.True(Until(() => GameManager.score > Gm.MinContinueScore + 2, 120), $"score {GameManager.score}");
+            Fighter.Reach = 0f;
+            Assert.True(Until(() => !GameManager.inGame, 60), "the hero fell");
+        }
 
         public static float Alpha(PanelAnimation? panel) => panel?.GetComponent<CanvasGroup>()?.Alpha ?? -1f;
 
@@ -265,9 +296,56 @@ public class FromAppStartTests
         // The focus cannot reach the hidden button, and its handler (what a click would call) refuses too.
         run.Navigate(-1, 0);
         Assert.NotSame(run.Ui.PlayButton.GameObject, run.Selected);
-        run.Ui.Loader.PlayScene();
+        run.Click(run.Ui.PlayButton);
         run.For(3);
         Assert.Equal("0,1", run.Loaded);
         Assert.Equal(1, run.Statuses.Count(s => s == GameManager.Status.Start));
+    }
+
+    [Fact]
+    public void The_back_key_skips_the_ad_card_into_the_results_and_then_takes_them_home()
+    {
+        using var run = new Run();
+        run.IntoMatch();
+        run.FightThenFall();
+        run.For(0.6);
+        Assert.Equal("Accept", run.SelectedName);
+        run.Submit();
+        Assert.NotNull(run.Ads.Showing);
+
+        // Closed early: no continue, the results at once, and the press is spent on the card alone.
+        run.Press(static w => w.Input.PressBack(), 2.5);
+        Assert.Null(run.Ads.Showing);
+        Assert.False(run.Gm.continueUsed);
+        Assert.DoesNotContain(GameManager.Status.Continue, run.Statuses);
+        Assert.Equal("0,2", run.Loaded);
+        Assert.Equal(1f, Run.Alpha(run.Gm.GameOverMenu));
+        Assert.Equal("Restart", run.SelectedName);
+        Assert.Equal(1, CloudVariables.gamesPlayed);
+
+        run.Press(static w => w.Input.PressBack());
+        Assert.True(run.Until(() => run.MenuShown && run.Loaded == "0,1", 5));
+        run.For(0.2);
+        Assert.Same(run.Ui.PlayButton.GameObject, run.Selected);
+        Assert.Equal(1, CloudVariables.gamesPlayed);
+    }
+
+    [Fact]
+    public void The_back_key_that_closes_an_advertisement_over_the_menu_does_not_also_quit()
+    {
+        using var run = new Run();
+        Assert.True(run.Until(() => run.MenuShown, 4));
+
+        // An interstitial that comes due just as the player gets home from the results.
+        run.Ui.Ads.CallInterstitial();
+        Assert.NotNull(run.Ads.Showing);
+        run.Press(static w => w.Input.PressBack());
+        Assert.Null(run.Ads.Showing);
+        Assert.Equal(0, run.Quitter.Quits);
+        Assert.True(run.MenuShown);
+
+        // With the card gone, the back key is the menu's again.
+        run.Press(static w => w.Input.PressBack());
+        Assert.Equal(1, run.Quitter.Quits);
     }
 }
