@@ -185,7 +185,7 @@ public class FromAppStartTests
         run.For(1.5);
         Assert.False(run.MenuShown);
         Assert.Equal(0, run.Cloud.Initializations);
-        Assert.True(run.Until(() => run.MenuShown, 3));
+        Assert.True(run.Until(() => run.MenuShown, 1.3)); // the 2 s wait and the 0.5 s fade
         Assert.Equal(1, run.Cloud.Initializations);
         Assert.Equal("0,1", run.Loaded);
         Assert.Same(run.Ui.PlayButton.GameObject, run.Selected);
@@ -205,10 +205,13 @@ public class FromAppStartTests
         Assert.True(run.Until(() => run.Statuses.Contains(GameManager.Status.Init) && !run.Ui.Loader.IsBusy, 10));
         Assert.Equal("0,2", run.Loaded);
         Assert.Equal(0, GameManager.currentScene);
+        Assert.Equal(1, run.Statuses.Count(s => s == GameManager.Status.Init));
         Assert.False(GameManager.inGame);
+        Assert.Equal(3, PlayerHealth.Instance!.HP);
 
         // The start prompt has the focus; submit starts the match.
         run.For(0.2);
+        Assert.Equal(1f, run.Gm.startInfo!.Alpha);
         Assert.Equal("StartInfo", run.SelectedName);
         run.Submit(0.5);
         Assert.True(GameManager.inGame);
