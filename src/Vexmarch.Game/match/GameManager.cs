@@ -240,6 +240,9 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
 
     public void Update()
     {
+        // The back key that closes an advertisement must not also pause or leave the match.
+        if (AdMediator.Instance is { TakesBackKey: true })
+            return;
         var input = World.Input;
         if (input.ActiveDevice is { IsJoystick: true, CommandPressed: true })
             BackPressed();

@@ -37,6 +37,9 @@ public sealed class AdCardMediator : IAdMediator
     /// <summary>The card on screen, if any.</summary>
     public AdCard? Showing => Component.Exists(showing) ? showing : null;
 
+    /// <summary>The card closes on the back key.</summary>
+    public bool TakesBackKey => Showing is not null;
+
     public bool IsRewardedVideoAvailable => Available;
 
     public bool IsInterstitialAvailable => Available;

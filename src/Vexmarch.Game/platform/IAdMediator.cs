@@ -23,4 +23,10 @@ public interface IAdMediator
 
     /// <summary>Shows an interstitial; <paramref name="closed"/> gets the advertiser name.</summary>
     void ShowInterstitial(Action<string> closed);
+
+    /// <summary>
+    /// True while an advertisement that answers the back key itself is on screen: the game then leaves
+    /// that key alone, so one press does not both close the advertisement and pause or leave.
+    /// </summary>
+    bool TakesBackKey => false;
 }

@@ -191,6 +191,9 @@ public sealed class GameController : Component, IUpdatable
 
     public void Update()
     {
+        // An advertisement on screen owns the back key: closing it must not also quit.
+        if (AdMediator.Instance is { TakesBackKey: true })
+            return;
         var input = World.Input;
         if (!mycheck && input.ActiveDevice is { CommandPressed: true })
             ClosePanels();

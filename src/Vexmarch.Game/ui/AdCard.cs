@@ -9,7 +9,7 @@ namespace Vexmarch.Game;
 /// time and a close control. Sitting through the countdown completes it; closing it before (the
 /// control, or the back key) skips it. It destroys itself when it ends.
 /// </summary>
-public sealed class AdCard : Component, IUpdatable
+public sealed class AdCard : Component, IUpdatable, ILateUpdatable
 {
     public const int SortingOrder = 1000;
 
@@ -45,12 +45,6 @@ public sealed class AdCard : Component, IUpdatable
         if (done)
             return;
         Scale();
-        if (World.Input.BackKeyDown)
-        {
-            Finish(false);
-            return;
-        }
-
         remaining -= Time.UnscaledDeltaTime;
         if (remaining <= 0f)
         {
@@ -59,6 +53,13 @@ public sealed class AdCard : Component, IUpdatable
         }
 
         ShowSeconds();
+    }
+
+    /// <summary>The back key is read after every Update, so the match still sees the card up in that frame and leaves the press to it.</summary>
+    public void LateUpdate()
+    {
+        if (!done && World.Input.BackKeyDown)
+            Finish(false);
     }
 
     /// <summary>Gone with its scene before it ended: that counts as closed early, so the caller still hears back.</summary>
