@@ -34,6 +34,17 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void The_first_run_date_is_made_when_the_cloud_service_is_ready()
+    {
+        using var f = new MenuFixture();
+        f.Run(1.5f);
+        Assert.Null(f.Ui.Ads.firstRunDate);
+
+        f.StartUp();
+        Assert.Equal(f.World.Clock.UtcNow, f.Ui.Ads.firstRunDate!.Value);
+    }
+
+    [Fact]
     public void Play_loads_the_level_and_initialises_the_match_with_its_build_index_once()
     {
         using var f = new MenuFixture();
