@@ -67,6 +67,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     /// <summary>Set once the graphics device exists: the start-up watchdog stands down.</summary>
     public static volatile bool DeviceReady;
 
+    private const string DesktopReviewUrlFormat = "https://vexmarch.example/review?id={0}";
+
     public World World => world;
 
     public PixelScale Scale { get; private set; }
@@ -117,6 +119,11 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         world.SetService<IAnalyticsSink>(new JsonLinesAnalyticsSink(options.DataDirectory, world.Clock));
         world.SetService<IAdvertisingId>(new InstallAdvertisingId(options.DataDirectory));
         world.SetService<IQuitService>(new DesktopQuit(this));
+        // Link targets are configuration; a desktop has no store app, so the review page is a web page.
+        var links = LinkSettings.Load(Path.Combine(options.DataDirectory, LinkSettings.FileName));
+        if (links.reviewUrlFormat.StartsWith("market:", StringComparison.OrdinalIgnoreCase))
+            links.reviewUrlFormat = DesktopReviewUrlFormat;
+        world.SetService(links);
 
         UpdateScale();
         var sprites = new List<Sprite>();
