@@ -55,6 +55,22 @@ public sealed class GameController : Component, IUpdatable
     /// <summary>True while the menu is at its top level, false while a panel is open.</summary>
     public bool mycheck = true;
 
+    /// <summary>
+    /// Real seconds the touch help stays after a match starts while another device is in use, and
+    /// how long it then takes to fade; with the touch screen in use it stays for the whole match.
+    /// </summary>
+    public float touchHelpSeconds = 3f;
+    public float touchHelpFadeSeconds = 0.5f;
+
+    private readonly Action<GameManager.Status> gameStatus;
+    private CanvasGroup? tapHelp;
+    private CanvasGroup? swipeHelp;
+
+    /// <summary>Real time of the last match start, or -1 until the match starts.</summary>
+    private double matchStartedAt = -1d;
+
+    public GameController() => gameStatus = GameStatus;
+
     protected override void Awake()
     {
         Log.DebugEnabled = enableLog;
@@ -76,6 +92,7 @@ public sealed class GameController : Component, IUpdatable
 
     protected override void OnEnable()
     {
+        GameManager.OnGameStatus += gameStatus;
         if (!AndroidTvChecker.IsAndroidOrFireTv())
             return;
         GDPRMain?.SetActive(false);
@@ -94,8 +111,12 @@ public sealed class GameController : Component, IUpdatable
         }
     }
 
+    protected override void OnDisable() => GameManager.OnGameStatus -= gameStatus;
+
     protected override void Start()
     {
+        tapHelp = HelpGroup(tapInfo);
+        swipeHelp = HelpGroup(swipeInfo);
         controlMode = Settings.GetInt("Control", 0) > 0;
         Log.Debug("CONTROL1 " + controlMode);
         if (controlMode)
@@ -195,6 +216,7 @@ public sealed class GameController : Component, IUpdatable
         if (AdMediator.Instance is { TakesBackKey: true })
             return;
         var input = World.Input;
+        FadeHelp(input);
         if (!mycheck && input.ActiveDevice is { CommandPressed: true })
             ClosePanels();
         if (input.BackKeyDown && mainUI is not null && mainUI.BlocksRaycasts)
@@ -204,6 +226,37 @@ public sealed class GameController : Component, IUpdatable
             else
                 ClosePanels();
         }
+    }
+
+    private void GameStatus(GameManager.Status status)
+    {
+        if (status == GameManager.Status.Start)
+            matchStartedAt = World.Time.UnscaledTime;
+        else if (status == GameManager.Status.Init)
+            matchStartedAt = -1d;
+    }
+
+    private static CanvasGroup? HelpGroup(GameObject? panel) =>
+        panel is null ? null : panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
+
+    /// <summary>
+    /// The touch help shows at the start prompt and for as long as the touch screen is in use; with
+    /// the keyboard it fades out a few seconds into the match, so it does not hang over the street.
+    /// </summary>
+    private void FadeHelp(InputLayer input)
+    {
+        var group = currentControls is null ? null : currentControls == swipeInfo ? swipeHelp : tapHelp;
+        if (group is null)
+            return;
+        var alpha = 1f;
+        if (matchStartedAt >= 0d && input.ActiveDevice?.DeviceClass != InputDeviceClass.Touch)
+        {
+            var over = (float)(World.Time.UnscaledTime - matchStartedAt) - touchHelpSeconds;
+            alpha = touchHelpFadeSeconds > 0f ? Math.Clamp(1f - over / touchHelpFadeSeconds, 0f, 1f) : over > 0f ? 0f : 1f;
+        }
+
+        if (group.Alpha != alpha)
+            group.Alpha = alpha;
     }
 
     /// <summary>Closes whichever panels are open, by their close buttons (which may be hidden on a TV).</summary>

@@ -32,12 +32,15 @@ public static class InMatchUi
         BuildPanels(root, gameManager, adManager, controls, hud);
         BuildScore(root, hud);
 
-        var timer = UiKit.Label(root, "PauseTimer", Centre, new Vector2(0f, 10f), new Vector2(60f, 36f), scale: 3, color: UiKit.Gold);
+        // Above the hero's head (his headband is at about +8), under the score.
+        var timer = UiKit.Label(root, "PauseTimer", Centre, new Vector2(0f, 44f), new Vector2(60f, 36f), scale: 3, color: UiKit.Gold);
         timer.Enabled = false;
         gameManager.PauseTimer = timer;
 
-        DevicePrompt.On(UiKit.Label(root, "Prompt", Bottom, new Vector2(0f, 6f), new Vector2(316f, 12f), color: UiKit.Dim),
-            "HudPromptKeys", "HudPromptPad", "HudPromptTouch");
+        // The bottom line names the panels' keys, so it shows only while one is up and keeps off the running street.
+        var prompt = UiKit.Label(root, "Prompt", Bottom, new Vector2(0f, 10f), new Vector2(316f, 12f), color: UiKit.Dim);
+        DevicePrompt.On(prompt, "HudPromptKeys", "HudPromptPad", "HudPromptTouch");
+        controls.prompt = UiKit.Group(prompt.GameObject, false);
         return hud;
     }
 
@@ -220,20 +223,27 @@ public static class InMatchUi
         var rt = UiKit.Stretch("GameOverMenu", root);
         var go = rt.GameObject;
 
-        // The photo frame rocks; the rank line sits on it and the stamp lands on its corner.
-        var photo = UiKit.Panel("PhotoFrame", rt, new Vector2(150f, 76f));
-        photo.AnchoredPosition = new Vector2(0f, -8f);
-        UiKit.Block(UiKit.Rect("Picture", photo, Centre, new Vector2(0f, 8f), new Vector2(140f, 50f)), UiKit.Shade);
-        var rank = UiKit.Label(photo, "Rank", Bottom, new Vector2(0f, 9f), new Vector2(146f, 12f), color: UiKit.Gold);
+        // From the top down (y from +90 to -90): the record label at 75..87 and the score at 50..74
+        // (both moved there by the HUD), the rocking photo frame in +48..-38 whatever its tilt, the
+        // buttons in -42..-70, and the key prompt line under them. The stamp lands on the frame's
+        // upper right corner, clear of the rank line and the buttons.
+        hud.hscorePositionTarget = new Vector2(0f, -15f);
+        hud.scorePositionTarget = new Vector2(0f, -16f);
+        hud.stampPositionTarget = new Vector3(68f, 14f, 0f);
+
+        var photo = UiKit.Panel("PhotoFrame", rt, new Vector2(120f, 52f));
+        photo.AnchoredPosition = new Vector2(0f, 5f);
+        UiKit.Block(UiKit.Rect("Picture", photo, Centre, new Vector2(0f, 7f), new Vector2(110f, 30f)), UiKit.Shade);
+        var rank = UiKit.Label(photo, "Rank", Bottom, new Vector2(0f, 9f), new Vector2(114f, 12f), color: UiKit.Gold);
 
         var stamp = UiKit.Rect("Stamp", rt, Centre, Vector2.Zero, new Vector2(44f, 16f));
         UiKit.Block(stamp, UiKit.Ink);
         UiKit.Block(UiKit.Stretch("Fill", stamp, 1f), UiKit.Warn);
         UiKit.Phrase(UiKit.Label(stamp, "Text", Centre, Vector2.Zero, new Vector2(42f, 12f)), "HudStamp");
 
-        var restart = UiKit.Button(rt, "Restart", "HudRestart", Centre, new Vector2(-50f, -56f), new Vector2(90f, 14f), gm.Restart);
-        var home = UiKit.Button(rt, "Home", "HudHome", Centre, new Vector2(50f, -56f), new Vector2(90f, 14f), gm.endScene);
-        var tip = UiKit.Button(rt, "Tip", "HudTip", Centre, new Vector2(0f, -71f), new Vector2(200f, 13f), () => ads?.AcceptTIP());
+        var restart = UiKit.Button(rt, "Restart", "HudRestart", Centre, new Vector2(-50f, -49f), new Vector2(90f, 14f), gm.Restart);
+        var home = UiKit.Button(rt, "Home", "HudHome", Centre, new Vector2(50f, -49f), new Vector2(90f, 14f), gm.endScene);
+        var tip = UiKit.Button(rt, "Tip", "HudTip", Centre, new Vector2(0f, -64f), new Vector2(190f, 13f), () => ads?.AcceptTIP());
         Chain(restart, home, tip);
         if (ads is not null)
             ads.tipButton = tip.GameObject;

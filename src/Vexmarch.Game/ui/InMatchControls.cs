@@ -13,6 +13,9 @@ public sealed class InMatchControls : Component, IUpdatable
     public CanvasGroup? startInfo;
     public Button? startButton;
 
+    /// <summary>The key prompt line: it shows with the panels and stays off a running match.</summary>
+    public CanvasGroup? prompt;
+
     private readonly List<(CanvasGroup Group, Button First)> panels = new();
     private readonly Action startFaded;
     private bool fading;
@@ -43,6 +46,23 @@ public sealed class InMatchControls : Component, IUpdatable
             StartPressed();
 
         Focus();
+        ShowPrompt();
+    }
+
+    private void ShowPrompt()
+    {
+        if (prompt is null)
+            return;
+        var alpha = 0f;
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var group = panels[i].Group;
+            if (group.GameObject.ActiveInHierarchy && group.Alpha > alpha)
+                alpha = group.Alpha;
+        }
+
+        if (prompt.Alpha != alpha)
+            prompt.Alpha = alpha;
     }
 
     private void StartFaded()

@@ -171,6 +171,66 @@ public class InMatchUiTests
     }
 
     [Fact]
+    public void The_results_show_every_part_apart_on_screen_and_the_key_prompt_only_with_a_panel()
+    {
+        using var rig = new Rig();
+        var gm = rig.Game;
+        var hud = rig.Root.GameObject.GetComponentInChildren<HUD>()!;
+        var prompt = rig.Root.Find("InMatchUI")!.Find("Prompt")!.GameObject.GetComponent<CanvasGroup>()!;
+        gm.initScene(2);
+        rig.Run(0.1f);
+        Assert.Equal(0f, prompt.Alpha);
+        rig.Press(static w => w.Input.PressSubmit());
+        rig.Run(1f);
+        Assert.True(GameManager.inGame);
+        Assert.Equal(0f, prompt.Alpha);
+
+        GameManager.inGame = false;
+        gm.GameOver();
+        rig.Run(3f);
+        Assert.Equal(1f, prompt.Alpha);
+
+        var results = gm.GameOverMenu!.Transform;
+        var screen = new UiRect(0f, 0f, 1280f, 720f);
+        var parts = new List<(string Name, UiRect Rect)>
+        {
+            ("record", hud.HighScore!.RectTransform!.GetScreenRect()),
+            ("score", hud.score!.RectTransform!.GetScreenRect()),
+            ("restart", ((RectTransform)results.Find("Restart")!).GetScreenRect()),
+            ("home", ((RectTransform)results.Find("Home")!).GetScreenRect()),
+            ("tip", ((RectTransform)results.Find("Tip")!).GetScreenRect()),
+            ("prompt", prompt.GameObject.RectTransform!.GetScreenRect()),
+        };
+        var stamp = hud.Stamp!.GetScreenRect();
+        Assert.Equal(1f, hud.Stamp.LocalScale.X, 3);
+
+        // The frame rocks between its resting tilt and that plus the rock's swing.
+        foreach (var tilt in new[] { hud.photoRotationReset.Z, hud.photoRotationReset.Z + hud.photoShakeAmount.Z })
+        {
+            hud.photoFrame!.LocalRotation = tilt;
+            var all = new List<(string Name, UiRect Rect)>(parts) { ("frame", hud.photoFrame.GetScreenRect()) };
+            for (var i = 0; i < all.Count; i++)
+            {
+                Assert.True(Inside(screen, all[i].Rect), $"{all[i].Name} leaves the screen: {all[i].Rect}");
+                for (var j = i + 1; j < all.Count; j++)
+                    Assert.False(Overlap(all[i].Rect, all[j].Rect), $"{all[i].Name} {all[i].Rect} overlaps {all[j].Name} {all[j].Rect} at {tilt}");
+            }
+
+            // The stamp lands on the frame, so only the rest must keep clear of it.
+            Assert.True(Inside(screen, stamp));
+            Assert.True(Overlap(stamp, all[^1].Rect));
+            foreach (var (name, rect) in parts)
+                Assert.False(Overlap(stamp, rect), $"the stamp {stamp} overlaps {name} {rect}");
+        }
+    }
+
+    private static bool Inside(UiRect outer, UiRect r) =>
+        r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.Max.X <= outer.Max.X + 0.5f && r.Max.Y <= outer.Max.Y + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.Max.X - 0.5f && b.X < a.Max.X - 0.5f && a.Y < b.Max.Y - 0.5f && b.Y < a.Max.Y - 0.5f;
+
+    [Fact]
     public void The_decline_control_stays_out_of_reach_until_the_countdown_brings_it()
     {
         using var rig = new Rig();
