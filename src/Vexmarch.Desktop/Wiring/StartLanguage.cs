@@ -19,15 +19,30 @@ public sealed class StartLanguage : IFrameSystem
         if (done)
             return;
         var table = PhraseTable.Of(world);
-        if (table.HasLanguage(language))
+        if (Resolve(table, language) is { } name)
         {
             done = true;
-            table.SetLanguage(language);
+            table.SetLanguage(name);
         }
         else if (table.Languages.Count > 0)
         {
             done = true;
             Log.Warning($"--lang {language}: the game has no such language; showing \"{table.CurrentLanguage}\"");
         }
+    }
+
+    /// <summary>A language of the table by its name ("Russian") or its two-letter code ("ru").</summary>
+    internal static string? Resolve(PhraseTable table, string asked)
+    {
+        if (table.HasLanguage(asked))
+            return asked;
+        foreach (var name in table.Languages)
+        {
+            if (name.Equals(asked, StringComparison.OrdinalIgnoreCase)
+                || (asked.Length == 2 && name.StartsWith(asked, StringComparison.OrdinalIgnoreCase)))
+                return name;
+        }
+
+        return null;
     }
 }

@@ -23,6 +23,22 @@ public class StartUpWiringTests
         Assert.Equal("en", table.CurrentLanguage);
     }
 
+    [Theory]
+    [InlineData("ru", "Russian")]
+    [InlineData("RU", "Russian")]
+    [InlineData("russian", "Russian")]
+    [InlineData("English", "English")]
+    [InlineData("r", null)]
+    [InlineData("de", null)]
+    public void A_language_is_found_by_its_name_or_its_two_letter_code(string asked, string? expected)
+    {
+        var world = new World();
+        var table = PhraseTable.Of(world);
+        table.Add("English", "Play", "Play");
+        table.Add("Russian", "Play", "Играть");
+        Assert.Equal(expected, StartLanguage.Resolve(table, asked));
+    }
+
     [Fact]
     public void A_language_the_game_lacks_is_logged_once_and_changes_nothing()
     {
