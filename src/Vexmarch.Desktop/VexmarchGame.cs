@@ -97,6 +97,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
         input = new DesktopInput(() => new NVector2(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
         world.InputSource = input;
+        Window.KeyDown += (_, e) => input.KeyWentDown(e.Key);
         haptics = new DesktopHaptics(() => input.RumblePad(world.Input));
         world.SetService<IHaptics>(haptics);
         world.SetService<IDeviceInfo>(new DesktopDeviceInfo(static () =>

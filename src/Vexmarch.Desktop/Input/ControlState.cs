@@ -20,6 +20,20 @@ public struct ControlState
     public bool Pause;
 
     /// <summary>Writes this frame's presses and releases to the layer; the device becomes active on a press.</summary>
+    /// <summary>Either state's controls held.</summary>
+    public readonly ControlState Or(in ControlState other) => new()
+    {
+        Action = Action || other.Action,
+        Left = Left || other.Left,
+        Right = Right || other.Right,
+        Up = Up || other.Up,
+        Down = Down || other.Down,
+        Command = Command || other.Command,
+        Back = Back || other.Back,
+        Submit = Submit || other.Submit,
+        Pause = Pause || other.Pause,
+    };
+
     public readonly void ApplyEdges(in ControlState previous, InputLayer layer, InputDevice device)
     {
         Edge(Action, previous.Action, InputControl.Action, layer, device);

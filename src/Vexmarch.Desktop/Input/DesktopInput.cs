@@ -29,6 +29,16 @@ public sealed class DesktopInput : IInputSource
 
     public KeyboardState PreviousKeys { get; private set; }
 
+    private readonly Keys[] tapped = new Keys[16];
+    private int tappedCount;
+
+    /// <summary>The window's key-down event: remembered until the next poll.</summary>
+    public void KeyWentDown(Keys key)
+    {
+        if (tappedCount < tapped.Length)
+            tapped[tappedCount++] = key;
+    }
+
     public void Poll(World world)
     {
         var layer = world.Input;
@@ -41,6 +51,12 @@ public sealed class DesktopInput : IInputSource
         PreviousKeys = Keys;
         Keys = Keyboard.GetState();
         var keysNow = KeyboardMapper.Read(Keys);
+        if (tappedCount > 0)
+        {
+            // A key pressed and released between two polls still counts as a press this frame.
+            keysNow = keysNow.Or(KeyboardMapper.Read(new KeyboardState(tapped.AsSpan(0, tappedCount).ToArray())));
+            tappedCount = 0;
+        }
         keysNow.ApplyEdges(keysBefore, layer, keyboard);
         keysBefore = keysNow;
 
