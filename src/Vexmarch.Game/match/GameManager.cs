@@ -401,6 +401,13 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
     /// <summary>Leaves the match for the menu; a match left this way is not recorded.</summary>
     public void endScene()
     {
+        // Leaving during the continue offer: its countdown must not end (and record) the match later.
+        if (continueTween.IsActive)
+        {
+            continueTween.Kill(false);
+            StopTimerSound();
+        }
+
         RaiseStatus(Status.End);
         inGame = false;
         AdManager.Instance?.speedUPLastAskedReset();

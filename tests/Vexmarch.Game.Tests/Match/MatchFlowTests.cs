@@ -90,6 +90,22 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void Leaving_during_the_continue_offer_stops_its_countdown_and_records_nothing()
+    {
+        using var rig = new MatchRig();
+        Reach(rig, "ContinueOffer");
+        rig.Raised.Clear();
+
+        Apply(rig, "back key");
+        rig.Run(6);
+
+        Assert.Equal("End", string.Join(' ', rig.Raised));
+        Assert.Equal(0, CloudVariables.gamesPlayed);
+        Assert.False(rig.Gm.continueTween.IsActive);
+        Assert.False(rig.Mixer.IsPlaying(rig.Gm.timer));
+    }
+
+    [Fact]
     public void A_second_death_in_the_same_match_goes_straight_to_the_results()
     {
         using var rig = new MatchRig();
