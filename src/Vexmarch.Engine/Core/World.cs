@@ -351,29 +351,19 @@ public sealed class World
 
     private void Unregister(Component c)
     {
-        if (c.UpdateSlot >= 0)
-        {
-            updates.RemoveAt(c.UpdateSlot);
-            c.UpdateSlot = -1;
-        }
+        Release(updates, ref c.UpdateSlot);
+        Release(fixedUpdates, ref c.FixedSlot);
+        Release(lateUpdates, ref c.LateSlot);
+        Release(pauseHandlers, ref c.PauseSlot);
+    }
 
-        if (c.FixedSlot >= 0)
-        {
-            fixedUpdates.RemoveAt(c.FixedSlot);
-            c.FixedSlot = -1;
-        }
-
-        if (c.LateSlot >= 0)
-        {
-            lateUpdates.RemoveAt(c.LateSlot);
-            c.LateSlot = -1;
-        }
-
-        if (c.PauseSlot >= 0)
-        {
-            pauseHandlers.RemoveAt(c.PauseSlot);
-            c.PauseSlot = -1;
-        }
+    private static void Release<T>(CallbackList<T> list, ref int slot)
+        where T : class
+    {
+        if (slot < 0)
+            return;
+        list.RemoveAt(slot);
+        slot = -1;
     }
 
     internal void PropagateActive(GameObject obj, bool active)

@@ -103,16 +103,24 @@ public sealed class TweenEngine : IFrameSystem
     /// </summary>
     public Tween Punch(object target, TweenProperty property, Vector3 strength, float duration, int vibrato = 10, float elasticity = 1f)
     {
-        if (!Check(target, property, "Punch"))
+        if (RentSwing(TweenKind.Punch, "Punch", target, property, duration, strength, vibrato) is not { } n)
             return default;
-        var n = Rent(TweenKind.Punch, Positive(duration, "Punch"));
+        n.Elasticity = Math.Clamp(elasticity, 0f, 1f);
+        return new Tween(n);
+    }
+
+    /// <summary>A punch or shake node with what both share; null (and a log line) for a bad target or property.</summary>
+    private TweenNode? RentSwing(TweenKind kind, string what, object target, TweenProperty property, float duration, Vector3 strength, int vibrato)
+    {
+        if (!Check(target, property, what))
+            return null;
+        var n = Rent(kind, Positive(duration, what));
         n.Target = target;
         n.Property = property;
         n.Ease = Ease.Linear;
         n.Strength = strength;
         n.Vibrato = Math.Max(1, vibrato);
-        n.Elasticity = Math.Clamp(elasticity, 0f, 1f);
-        return new Tween(n);
+        return n;
     }
 
     /// <summary>
@@ -123,14 +131,8 @@ public sealed class TweenEngine : IFrameSystem
     /// </summary>
     public Tween Shake(object target, TweenProperty property, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, bool snapping = false)
     {
-        if (!Check(target, property, "Shake"))
+        if (RentSwing(TweenKind.Shake, "Shake", target, property, duration, strength, vibrato) is not { } n)
             return default;
-        var n = Rent(TweenKind.Shake, Positive(duration, "Shake"));
-        n.Target = target;
-        n.Property = property;
-        n.Ease = Ease.Linear;
-        n.Strength = strength;
-        n.Vibrato = Math.Max(1, vibrato);
         n.Randomness = Math.Clamp(randomness, 0f, 180f);
         n.FadeOut = fadeOut;
         n.Snapping = snapping;
