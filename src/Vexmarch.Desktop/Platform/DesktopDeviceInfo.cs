@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Vexmarch.Game;
-using Vexmarch.Game;
 
 namespace Vexmarch.Desktop.Platform;
 

@@ -67,9 +67,9 @@ public static class RadialFill
     /// <summary>Narrows [lo, hi] to where a * x + b >= 0; false when nothing is left.</summary>
     private static bool Clip(float a, float b, ref float lo, ref float hi)
     {
-        const float Flat = 1e-6f;
-        if (MathF.Abs(a) < Flat)
-            return b >= -Flat;
+        const float flat = 1e-6f;
+        if (MathF.Abs(a) < flat)
+            return b >= -flat;
         var x = -b / a;
         if (a > 0f)
             lo = MathF.Max(lo, x);

@@ -9,6 +9,8 @@ namespace Vexmarch.Engine;
 /// its object. The lower-case members keep the names the game's canvas scalers read.
 /// <para>Rounding, see <see cref="Compute"/>.</para>
 /// </summary>
+// The game's canvas scalers read these members by their lower-case names.
+#pragma warning disable IDE1006
 public sealed class PixelPerfectCamera : Component
 {
     /// <summary>Art pixels per world unit.</summary>
@@ -76,3 +78,4 @@ public sealed class PixelPerfectCamera : Component
         return true;
     }
 }
+#pragma warning restore IDE1006

@@ -29,7 +29,7 @@ public class UiTweensTests
 
         Assert.Equal(0f, group.Alpha);
         Assert.Equal(0.25f, image.FillAmount, 4);
-        Assert.Equal(new Vector2(10, 20), panel.RectTransform.AnchoredPosition);
+        Assert.Equal(new Vector2(10, 20), panel.RectTransform!.AnchoredPosition);
     }
 
     [Fact]
