@@ -73,6 +73,15 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     public PixelScale Scale { get; private set; }
 
+    // Link targets are configuration; a desktop has no store app, so the review page is a web page.
+    private static LinkSettings DesktopLinks(string dataDirectory)
+    {
+        var links = LinkSettings.Load(Path.Combine(dataDirectory, LinkSettings.FileName));
+        if (links.reviewUrlFormat.StartsWith("market:", StringComparison.OrdinalIgnoreCase))
+            links.reviewUrlFormat = DesktopReviewUrlFormat;
+        return links;
+    }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -86,45 +95,33 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         };
         Exiting += (_, _) => Settings.Save();
 
-        // Settings first: everything after may read them.
-        Settings.Current = new SettingsStore(options.DataDirectory);
+        var settings = new SettingsStore(options.DataDirectory);
         world = new World(options.Seed ?? Environment.TickCount);
-        world.AddFrameSystem(new SettingsAutoSave());
-        var audio = Audio.DesktopAudio.Create();
-        Engine.Audio.Mixer = audio;
-        if (audio is IFrameSystem audioFrames)
-            world.AddFrameSystem(audioFrames);
-
         input = new DesktopInput(() => new NVector2(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
         world.InputSource = input;
         Window.KeyDown += (_, e) => input.KeyWentDown(e.Key);
         haptics = new DesktopHaptics(() => input.RumblePad(world.Input));
-        world.SetService<IHaptics>(haptics);
-        world.SetService<IDeviceInfo>(new DesktopDeviceInfo(static () =>
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            return (mode.Width, mode.Height);
-        }));
-        world.SetService<ILinkOpener>(new DesktopLinkOpener());
-        world.SetService<ITvProfile>(new DesktopTvProfile(options.Tv, Settings.GetInt(DesktopTvProfile.SettingKey) == 1));
-        world.SetService(options);
-
         var cloudFolder = options.CloudDirectory ?? Environment.GetEnvironmentVariable(CloudDirVariable);
-        var cloud = new LocalCloudService(options.DataDirectory, world.Clock, string.IsNullOrWhiteSpace(cloudFolder) ? null : cloudFolder);
-        world.SetService<ICloudService>(cloud);
-        world.AddFrameSystem(cloud);
-        if (options.Language is { } lang)
-            world.AddFrameSystem(new StartLanguage(lang));
-
-        world.SetService<IAdMediator>(new AdCardMediator(world, enabled: !options.NoAds && !options.Tv));
-        world.SetService<IAnalyticsSink>(new JsonLinesAnalyticsSink(options.DataDirectory, world.Clock));
-        world.SetService<IAdvertisingId>(new InstallAdvertisingId(options.DataDirectory));
-        world.SetService<IQuitService>(new DesktopQuit(this));
-        // Link targets are configuration; a desktop has no store app, so the review page is a web page.
-        var links = LinkSettings.Load(Path.Combine(options.DataDirectory, LinkSettings.FileName));
-        if (links.reviewUrlFormat.StartsWith("market:", StringComparison.OrdinalIgnoreCase))
-            links.reviewUrlFormat = DesktopReviewUrlFormat;
-        world.SetService(links);
+        GameServices.Install(world, new HostServices
+        {
+            DataDirectory = options.DataDirectory,
+            CloudFolder = cloudFolder,
+            Settings = settings,
+            Mixer = Audio.DesktopAudio.Create(),
+            Haptics = haptics,
+            DeviceInfo = new DesktopDeviceInfo(static () =>
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                return (mode.Width, mode.Height);
+            }),
+            LinkOpener = new DesktopLinkOpener(),
+            Tv = new DesktopTvProfile(options.Tv, settings.GetInt(DesktopTvProfile.SettingKey) == 1),
+            Quit = new DesktopQuit(this),
+            Language = options.Language,
+            Ads = !options.NoAds && !options.Tv,
+            Links = DesktopLinks(options.DataDirectory),
+        });
+        world.SetService(options);
 
         UpdateScale();
         var sprites = new List<Sprite>();

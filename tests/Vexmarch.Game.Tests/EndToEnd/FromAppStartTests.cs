@@ -38,6 +38,7 @@ public class FromAppStartTests
         public readonly RecordingAudioMixer Mixer = new();
         public readonly List<GameManager.Status> Statuses = new();
         public readonly QuitRecorder Quitter = new();
+        public readonly LinkRecorder Links = new();
         public readonly GameSession Session;
 
         public Run(int seed = 5)
@@ -47,19 +48,22 @@ public class FromAppStartTests
             Shake.Instance = null;
             EnemyManager.wave = 0;
             AndroidTvChecker.Forget();
-            Settings.Current = new SettingsStore();
             World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-            Audio.Mixer = Mixer;
-            World.SetService<ITvProfile>(new TvOff());
             Profile = new LocalCloudService("/profile", World.Clock, files: Files);
             Cloud = new CountingCloud(Profile);
-            World.SetService<ICloudService>(Cloud);
-            World.AddFrameSystem(Profile);
-            Ads = new AdCardMediator(World);
-            World.SetService<IAdMediator>(Ads);
-            World.SetService<IAnalyticsSink>(new RecordingAnalyticsSink());
-            World.SetService<IAdvertisingId>(new InstallAdvertisingId(null));
-            World.SetService<IQuitService>(Quitter);
+            // What the host gives, in fakes: a desktop without a rumble pad, off the TV profile.
+            GameServices.Install(World, new HostServices
+            {
+                Mixer = Mixer,
+                Haptics = new FakeHaptics(performs: false),
+                DeviceInfo = new FakeDevice(),
+                LinkOpener = Links,
+                Tv = new TvOff(),
+                Quit = Quitter,
+                Cloud = Cloud,
+                Analytics = new RecordingAnalyticsSink(),
+            });
+            Ads = (AdCardMediator)World.FindService<IAdMediator>()!;
             UiRegistry.Of(World).ScreenSize = new Vector2(1280, 720);
             World.Input.Attach(Keys.Device);
 

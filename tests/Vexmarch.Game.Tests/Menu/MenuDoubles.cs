@@ -1,9 +1,10 @@
+using Vexmarch.Engine;
 using Vexmarch.Game;
 
 namespace Vexmarch.Game.Tests.Menu;
 
-/// <summary>The local cloud service, counting initialisations and their completions.</summary>
-internal sealed class CountingCloud : ICloudService
+/// <summary>The local cloud service, counting initialisations and their completions; as a frame system it steps the wrapped one.</summary>
+internal sealed class CountingCloud : ICloudService, IFrameSystem
 {
     private readonly LocalCloudService inner;
 
@@ -66,6 +67,8 @@ internal sealed class CountingCloud : ICloudService
     public void SubmitScore(string platformId, int score) => inner.SubmitScore(platformId, score);
 
     public void LoadScores(string platformId, Action<IReadOnlyList<ScoreEntry>> done) => inner.LoadScores(platformId, done);
+
+    public void FrameStep(World world) => inner.FrameStep(world);
 }
 
 internal sealed class LinkRecorder : ILinkOpener

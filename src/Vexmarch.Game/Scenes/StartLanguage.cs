@@ -1,6 +1,6 @@
 using Vexmarch.Engine;
 
-namespace Vexmarch.Desktop.Wiring;
+namespace Vexmarch.Game;
 
 /// <summary>
 /// The language asked for on the command line: made current as soon as the phrase table holds it
