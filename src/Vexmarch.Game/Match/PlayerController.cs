@@ -183,7 +183,7 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
                 stun = false;
                 break;
             case GameManager.Status.TogglePause:
-                // The ramps run in real time: left alone they would go on and end the pause's time scale 0.
+                // The ramps run in real time: left alone, each step would end the pause's time scale 0.
                 if (myTween.IsActive)
                     myTween.TogglePause();
 

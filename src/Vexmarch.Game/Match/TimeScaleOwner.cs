@@ -56,7 +56,7 @@ public sealed class TimeScaleOwner
 
     public bool Paused => paused;
 
-    /// <summary>A freeze is holding time (it may be outrun by a later <see cref="Run"/>).</summary>
+    /// <summary>A freeze holds time now (a later <see cref="Run"/> ends the hold, not the restore).</summary>
     public bool Frozen => holding;
 
     /// <summary>The scale in force when nothing holds time.</summary>
