@@ -171,7 +171,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         Log.Debug("startGame");
         RaiseStatus(Status.Start);
         World.Input.TouchControlsEnabled = true;
-        Time.TimeScale = PlayerController.myTimeScale;
+        TimeScaleOwner.Current.Run(PlayerController.myTimeScale);
         continueUsed = false;
         isPaused = false;
         inGame = true;
@@ -201,7 +201,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
             return;
         isPaused = true;
         World.Input.TouchControlsEnabled = false;
-        Time.TimeScale = 0f;
+        TimeScaleOwner.Current.Pause();
         RaiseStatus(Status.TogglePause);
         Mixer.PlaylistMasterVolume = playlistOldVolume * 0.5f;
         Mixer.PauseBus("SFX");
@@ -231,7 +231,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         resuming = false;
         isPaused = false;
         World.Input.TouchControlsEnabled = true;
-        Time.TimeScale = PlayerController.myTimeScale;
+        TimeScaleOwner.Current.Run(PlayerController.myTimeScale);
         Mixer.UnmuteEverything();
         Mixer.PlaylistMasterVolume = playlistOldVolume;
         Mixer.UnpauseBus("SFX");
@@ -266,7 +266,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         Log.Debug("GameOver");
         isPaused = true;
         World.Input.TouchControlsEnabled = false;
-        Time.TimeScale = 0f;
+        TimeScaleOwner.Current.Pause();
         RaiseStatus(Status.TogglePause);
         RankCalc();
         social?.CaptureRenderTexture();
@@ -357,7 +357,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
 
     public void GameEnded(bool direct)
     {
-        Time.TimeScale = 1f;
+        TimeScaleOwner.Current.Run(1f);
         inGame = false;
         cloudHighScore = score;
         RaiseStatus(Status.End);

@@ -69,10 +69,10 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
     public RaycastHit2D[] resultsUP = new RaycastHit2D[1];
     public int raycastUP;
 
-    // Both ramps write the time scale the whole world runs at, and the value resume goes back to.
+    // Both ramps set the scale the whole world runs at, and the value resume goes back to.
     private static readonly Action<float> WriteTimeScale = static v =>
     {
-        Time.TimeScale = v;
+        TimeScaleOwner.Current.Run(v);
         myTimeScale = v;
     };
 
@@ -183,7 +183,7 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
                 stun = false;
                 break;
             case GameManager.Status.TogglePause:
-                // The ramps run in real time: left alone they would overwrite the pause's time scale 0.
+                // The ramps run in real time: left alone, each step would end the pause's time scale 0.
                 if (myTween.IsActive)
                     myTween.TogglePause();
 

@@ -350,7 +350,7 @@ public sealed class SceneLoader : Component
             yield return null;
         }
 
-        World.Time.TimeScale = 1f;
+        TimeScaleOwner.Of(World).Run(1f);
         Audio.Mixer.PlaylistMasterVolume = musicValue?.Value ?? 1f;
         Audio.Mixer.UnmuteEverything();
 

@@ -56,7 +56,7 @@ public sealed class LevelStarter : Component, IUpdatable, ILateUpdatable
         {
             initialised = true;
             World.Scenes.ActiveScene = scene;
-            World.Time.TimeScale = 1f;
+            TimeScaleOwner.Of(World).Run(1f);
             GM?.initScene(buildIndex);
         }
 

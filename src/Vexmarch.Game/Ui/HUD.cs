@@ -84,15 +84,12 @@ public sealed class HUD : Component, IUpdatable
     private readonly Action resetScoreScale;
     private readonly Action hideHitFx;
     private readonly Action hideMiss;
-    private readonly Action restoreTimeScale;
+    private readonly Action thawFreeze;
     private readonly Action specialAvailable;
     private readonly Action playSpecialAvailable;
     private readonly Action resetClockScale;
     private readonly Action playStamp;
     private readonly Action stampShake;
-
-    /// <summary>The time scale in force when the last hit came, put back when its freeze ends.</summary>
-    private float frozenTimeScale = 1f;
 
     public HUD()
     {
@@ -119,7 +116,7 @@ public sealed class HUD : Component, IUpdatable
             if (miss is not null)
                 miss.Alpha = 0f;
         };
-        restoreTimeScale = () => Time.TimeScale = frozenTimeScale;
+        thawFreeze = static () => TimeScaleOwner.Current.Thaw();
         specialAvailable = SpecialAvailable;
         playSpecialAvailable = () => Audio.Mixer.PlaySound("special_available");
         resetClockScale = () =>
@@ -204,6 +201,7 @@ public sealed class HUD : Component, IUpdatable
 
             // A restored hero drops the pending restore: the status change sets the time scale itself.
             Tweens.Kill(HitFreezeId);
+            TimeScaleOwner.Current.DropFreeze();
             return;
         }
 
@@ -220,10 +218,10 @@ public sealed class HUD : Component, IUpdatable
         if (GameController.vibration)
             Haptics?.Pulse();
 
+        // The freeze's clock is this real-time call, paused and resumed with the match below.
         Tweens.Kill(HitFreezeId);
-        frozenTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
-        Tweens.DelayedCall(0.5f, restoreTimeScale).SetUnscaled().SetId(HitFreezeId);
+        TimeScaleOwner.Current.Freeze();
+        Tweens.DelayedCall(0.5f, thawFreeze).SetUnscaled().SetId(HitFreezeId);
     }
 
     public void OnSpecialAttack(PlayerController.SAttack status, float duration)
@@ -288,7 +286,7 @@ public sealed class HUD : Component, IUpdatable
 
                     // Resumed inside a freeze: the rest of it runs at a quarter speed.
                     if (Tweens.IsPlaying(HitFreezeId))
-                        Time.TimeScale = 0.25f;
+                        TimeScaleOwner.Current.SlowFreeze();
                 }
 
                 break;
