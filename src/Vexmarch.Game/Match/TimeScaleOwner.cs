@@ -16,8 +16,9 @@ namespace Vexmarch.Game;
 /// <item>Otherwise the running scale: the last one asked for, or the one a thawed freeze restored.</item>
 /// </list>
 /// <see cref="Run"/> (start, resume, game end, scene change, each step of the special attack's
-/// ramp) ends a pause and outruns a freeze's hold, though the freeze still restores its saved
-/// scale when it thaws: the ramp sets a new scale every frame and has always won over a freeze.
+/// ramp) ends a pause and outruns a freeze's hold; a freeze thaws to the scale saved at the hit
+/// unless a later <see cref="Run"/> asked for another, which then stands (a hit during the ramp
+/// back to full speed must not leave the street in slow motion once the ramp is over).
 /// A freeze that thaws inside a pause leaves the pause in force and its scale for the resume.
 /// The owner is a world service with no statics: a new world starts unpaused at 1.
 /// </remarks>
@@ -32,6 +33,7 @@ public sealed class TimeScaleOwner
     private bool paused;
     private bool holding;
     private bool slowed;
+    private bool ranSinceFreeze;
 
     private TimeScaleOwner(World world) => this.world = world;
 
@@ -73,6 +75,7 @@ public sealed class TimeScaleOwner
     public void Run(float scale)
     {
         running = scale;
+        ranSinceFreeze = true;
         paused = false;
         holding = false;
         slowed = false;
@@ -83,6 +86,7 @@ public sealed class TimeScaleOwner
     public void Freeze()
     {
         restore = world.Time.TimeScale;
+        ranSinceFreeze = false;
         holding = true;
         slowed = false;
         Apply();
@@ -96,10 +100,11 @@ public sealed class TimeScaleOwner
         Apply();
     }
 
-    /// <summary>The freeze ran out: the scale saved when it began is in force again.</summary>
+    /// <summary>The freeze ran out: the scale saved when it began is in force again, unless one was asked for since.</summary>
     public void Thaw()
     {
-        running = restore;
+        if (!ranSinceFreeze)
+            running = restore;
         holding = false;
         slowed = false;
         Apply();

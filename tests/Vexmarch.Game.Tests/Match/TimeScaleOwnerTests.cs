@@ -30,7 +30,8 @@ public class TimeScaleOwnerTests
     [InlineData("pause run:1 freeze", 0f)] // the killing hit lands after the game end's 1
     [InlineData("pause run:1 freeze thaw", 1f)]
     [InlineData("freeze run:0.7", 0.7f)] // a ramp step outruns the hold
-    [InlineData("run:0.8 freeze run:0.7 thaw", 0.8f)] // ... yet the freeze still restores what it saved
+    [InlineData("run:0.8 freeze run:0.7 thaw", 0.7f)] // ... and the newer scale stands after the thaw
+    [InlineData("run:0.5 freeze run:1 thaw", 1f)] // a ramp that ended inside the freeze is not undone
     [InlineData("freeze thaw drop", 1f)] // nothing left to drop
     public void Wishes_decide_the_scale(string wishes, float expected)
     {
@@ -93,6 +94,26 @@ public class TimeScaleOwnerTests
 
         // The hold still ends with the ramp back to full speed.
         rig.Run(5.5);
+        Assert.Equal(1f, rig.TimeScale);
+        Assert.False(PlayerController.inSpecialAttack);
+    }
+
+    [Fact]
+    public void A_hit_during_the_ramp_back_does_not_leave_the_match_in_slow_motion()
+    {
+        using var rig = new MatchRig();
+        var scene = new HeroScene(rig);
+        new GameObject(rig.World, "HUD").AddComponent<HUD>();
+        rig.StartMatch();
+        rig.Run(6);
+        rig.Input.Press(rig.RealTime, InputControl.Action);
+        rig.Run(5.75); // 0.5 s down, 2.5 s of game time held at half speed, then the way back up
+        Assert.InRange(rig.TimeScale, 0.55f, 0.95f);
+
+        scene.Health.TakeDamage(1);
+        rig.Run(0.6); // the ramp ends inside the freeze, the freeze thaws after it
+        Assert.Equal(1f, rig.TimeScale);
+        rig.Run(1);
         Assert.Equal(1f, rig.TimeScale);
         Assert.False(PlayerController.inSpecialAttack);
     }
