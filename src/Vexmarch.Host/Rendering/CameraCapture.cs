@@ -1,6 +1,6 @@
 using Vexmarch.Engine;
 
-namespace Vexmarch.Desktop.Rendering;
+namespace Vexmarch.Host.Rendering;
 
 /// <summary>
 /// Takes a picture of what a camera sees: a copy of the camera draws into a render texture for one
