@@ -1,4 +1,3 @@
-using Vexmarch.Desktop.CommandLine;
 using Vexmarch.Engine;
 
 namespace Vexmarch.Desktop;

@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using Vexmarch.Desktop.CommandLine;
-using Vexmarch.Desktop.Diagnostics;
 using Vexmarch.Desktop.Input;
 using Vexmarch.Desktop.Platform;
 using Vexmarch.Desktop.Rendering;

@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
 using Vexmarch.Engine;
-using Vexmarch.Game.Content.Audio;
 
 namespace Vexmarch.Desktop.Audio;
 

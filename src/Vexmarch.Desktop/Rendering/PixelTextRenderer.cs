@@ -8,14 +8,12 @@ namespace Vexmarch.Desktop.Rendering;
 /// <summary>Draws text in the pixel font from the atlas: whole-pixel scale, newlines, colour tags.</summary>
 public static class PixelTextRenderer
 {
-    private const int MaxTagDepth = 8;
-
     /// <summary>Draws text with its top-left corner at <paramref name="position"/> (target pixels, y down).</summary>
     public static void Draw(SpriteBatch batch, TextureAtlas atlas, ReadOnlySpan<char> text, Vector2 position, Engine.Color color, int scale = 1)
     {
         scale = Math.Max(1, scale);
         var font = atlas.Font;
-        Span<XColor> stack = stackalloc XColor[MaxTagDepth + 1];
+        Span<XColor> stack = stackalloc XColor[RichTextParser.MaxDepth + 1];
         var depth = 0;
         stack[0] = XnaColors.Premultiplied(color);
         var x = MathF.Round(position.X);
@@ -33,21 +31,18 @@ public static class PixelTextRenderer
 
             if (c == '\r')
                 continue;
-            if (c == '<' && PixelFont.TryParseTag(text[i..], out var length, out var tag))
+            if (c == '<')
             {
-                if (tag is { } open)
-                {
-                    if (depth < MaxTagDepth)
-                        depth++;
-                    stack[depth] = XnaColors.Premultiplied(new Engine.Color(open.R, open.G, open.B, open.A * color.A));
-                }
-                else if (depth > 0)
-                {
+                var tag = RichTextParser.ReadTag(text[i..], depth, out var length, out var open);
+                if (tag == RichTextTag.Open)
+                    stack[++depth] = XnaColors.Premultiplied(new Engine.Color(open.R, open.G, open.B, open.A * color.A));
+                else if (tag == RichTextTag.Close)
                     depth--;
+                if (tag != RichTextTag.None)
+                {
+                    i += length - 1;
+                    continue;
                 }
-
-                i += length - 1;
-                continue;
             }
 
             var g = font.GetGlyph(c);

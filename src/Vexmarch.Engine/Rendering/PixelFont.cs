@@ -53,6 +53,7 @@ public sealed class PixelFont
         var lines = 1;
         var width = 0;
         var line = 0;
+        var depth = 0;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -66,10 +67,15 @@ public sealed class PixelFont
 
             if (c == '\r')
                 continue;
-            if (c == '<' && TryParseTag(text[i..], out var length, out _))
+            if (c == '<')
             {
-                i += length - 1;
-                continue;
+                var tag = RichTextParser.ReadTag(text[i..], depth, out var length, out _);
+                if (tag != RichTextTag.None)
+                {
+                    depth += tag == RichTextTag.Open ? 1 : -1;
+                    i += length - 1;
+                    continue;
+                }
             }
 
             line += GetGlyph(c).Advance;
@@ -84,33 +90,21 @@ public sealed class PixelFont
 
     /// <summary>
     /// Reads a colour tag at the start of <paramref name="text"/>: an opening tag gives its colour, a
-    /// closing tag gives null. False when the text does not start with a well-formed tag.
+    /// closing tag gives null. False when the text does not start with a well-formed tag. Whether a
+    /// tag counts also depends on what is open (see <see cref="RichTextParser.ReadTag"/>).
     /// </summary>
     public static bool TryParseTag(ReadOnlySpan<char> text, out int length, out Color? color)
     {
         color = null;
-        length = 0;
-        const string close = "</color>";
-        const string open = "<color=";
-        if (text.StartsWith(close, StringComparison.OrdinalIgnoreCase))
+        if (RichTextParser.IsCloseTag(text))
         {
-            length = close.Length;
+            length = RichTextParser.CloseTag.Length;
             return true;
         }
 
-        if (!text.StartsWith(open, StringComparison.OrdinalIgnoreCase))
+        if (!RichTextParser.TryReadOpenTag(text, out length, out var open))
             return false;
-        var end = text.IndexOf('>');
-        if (end < 0)
-            return false;
-        var value = text[open.Length..end];
-        if (value.Length > 1 && value[0] == '"' && value[^1] == '"')
-            value = value[1..^1];
-        var parsed = Color.FromHex(value);
-        if (parsed is null)
-            return false;
-        color = parsed;
-        length = end + 1;
+        color = open;
         return true;
     }
 }

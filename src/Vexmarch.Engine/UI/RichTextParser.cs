@@ -1,18 +1,92 @@
 namespace Vexmarch.Engine;
 
 /// <summary>
-/// Splits a string with colour tags into coloured runs. Understood: <c>&lt;color=#RRGGBB&gt;</c> and
-/// <c>&lt;color=#RRGGBBAA&gt;</c> (the value may be quoted; "color" in any case) and <c>&lt;/color&gt;</c>.
-/// Tags nest: a closing tag returns to the colour outside it, and an unclosed tag colours to the end.
-/// Anything else (other tags, a colour that does not parse, a closing tag with nothing open, nesting
-/// deeper than <see cref="MaxDepth"/>) is shown as the text it is.
+/// The one reading of rich text, shared by everything that draws, measures or reveals it.
+/// Understood: <c>&lt;color=#RRGGBB&gt;</c> and <c>&lt;color=#RRGGBBAA&gt;</c> (the value may be
+/// quoted; "color" in any case) and <c>&lt;/color&gt;</c>. Tags nest: a closing tag returns to the
+/// colour outside it, and an unclosed tag colours to the end. Anything else (other tags, a colour
+/// that does not parse, a closing tag with nothing open, nesting deeper than <see cref="MaxDepth"/>)
+/// is shown as the text it is.
 /// </summary>
 public static class RichTextParser
 {
     public const int MaxDepth = 8;
 
-    private const string Close = "</color>";
+    public const string CloseTag = "</color>";
 
+    private const string Open = "<color=";
+
+    /// <summary>
+    /// Reads the tag that starts <paramref name="text"/> when <paramref name="depth"/> tags are open:
+    /// an opening tag (with its colour) while there is room for one more, a closing tag while one is
+    /// open, else none. <paramref name="length"/> is the tag's length in characters.
+    /// </summary>
+    public static RichTextTag ReadTag(ReadOnlySpan<char> text, int depth, out int length, out Color color)
+    {
+        color = default;
+        if (depth < MaxDepth && TryReadOpenTag(text, out length, out color))
+            return RichTextTag.Open;
+        if (depth > 0 && IsCloseTag(text))
+        {
+            length = CloseTag.Length;
+            return RichTextTag.Close;
+        }
+
+        length = 0;
+        return RichTextTag.None;
+    }
+
+    /// <summary>Whether <paramref name="text"/> starts with a well-formed opening colour tag, whatever is open.</summary>
+    public static bool TryReadOpenTag(ReadOnlySpan<char> text, out int length, out Color color)
+    {
+        length = 0;
+        color = default;
+        if (!text.StartsWith(Open, StringComparison.OrdinalIgnoreCase))
+            return false;
+        var close = text[Open.Length..].IndexOf('>');
+        if (close < 0)
+            return false;
+        var value = text.Slice(Open.Length, close);
+        if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0])
+            value = value[1..^1];
+        if (value.Length == 0 || value[0] != '#')
+            return false;
+        var parsed = Color.FromHex(value);
+        if (parsed is null)
+            return false;
+        color = parsed.Value;
+        length = Open.Length + close + 1;
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="text"/> starts with the closing tag, whatever is open.</summary>
+    public static bool IsCloseTag(ReadOnlySpan<char> text) => text.StartsWith(CloseTag, StringComparison.Ordinal);
+
+    /// <summary>The characters of <paramref name="text"/> shown on screen (tags excluded).</summary>
+    public static int VisibleLength(ReadOnlySpan<char> text)
+    {
+        var n = 0;
+        var depth = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '<')
+            {
+                var tag = ReadTag(text[i..], depth, out var length, out _);
+                if (tag != RichTextTag.None)
+                {
+                    depth += tag == RichTextTag.Open ? 1 : -1;
+                    i += length - 1;
+                    continue;
+                }
+            }
+
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>Splits <paramref name="text"/> into coloured runs of shown characters.</summary>
     public static void Parse(string text, List<TextRun> runs)
     {
         runs.Clear();
@@ -24,20 +98,15 @@ public static class RichTextParser
         {
             if (text[i] == '<')
             {
-                if (depth < MaxDepth && TryOpenTag(text, i, out var length, out var color))
+                var tag = ReadTag(text.AsSpan(i), depth, out var length, out var color);
+                if (tag != RichTextTag.None)
                 {
-                    Flush(text, runs, runStart, i, depth > 0, depth > 0 ? stack[depth - 1] : default);
-                    stack[depth++] = color;
+                    Flush(runs, runStart, i, depth > 0, depth > 0 ? stack[depth - 1] : default);
+                    if (tag == RichTextTag.Open)
+                        stack[depth++] = color;
+                    else
+                        depth--;
                     i += length;
-                    runStart = i;
-                    continue;
-                }
-
-                if (depth > 0 && string.CompareOrdinal(text, i, Close, 0, Close.Length) == 0)
-                {
-                    Flush(text, runs, runStart, i, true, stack[depth - 1]);
-                    depth--;
-                    i += Close.Length;
                     runStart = i;
                     continue;
                 }
@@ -46,7 +115,7 @@ public static class RichTextParser
             i++;
         }
 
-        Flush(text, runs, runStart, text.Length, depth > 0, depth > 0 ? stack[depth - 1] : default);
+        Flush(runs, runStart, text.Length, depth > 0, depth > 0 ? stack[depth - 1] : default);
     }
 
     /// <summary>The number of characters shown (tags excluded).</summary>
@@ -58,7 +127,7 @@ public static class RichTextParser
         return n;
     }
 
-    private static void Flush(string text, List<TextRun> runs, int start, int end, bool hasColor, Color color)
+    private static void Flush(List<TextRun> runs, int start, int end, bool hasColor, Color color)
     {
         if (end <= start)
             return;
@@ -75,29 +144,5 @@ public static class RichTextParser
         }
 
         runs.Add(new TextRun(start, end - start, hasColor, color));
-    }
-
-    private static bool TryOpenTag(string text, int at, out int length, out Color color)
-    {
-        const string open = "<color=";
-        length = 0;
-        color = default;
-        if (string.Compare(text, at, open, 0, open.Length, StringComparison.OrdinalIgnoreCase) != 0)
-            return false;
-        var valueStart = at + open.Length;
-        var close = text.IndexOf('>', valueStart);
-        if (close < 0)
-            return false;
-        var value = text.AsSpan(valueStart, close - valueStart);
-        if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0])
-            value = value[1..^1];
-        if (value.Length == 0 || value[0] != '#')
-            return false;
-        var parsed = Color.FromHex(value);
-        if (parsed is null)
-            return false;
-        color = parsed.Value;
-        length = close + 1 - at;
-        return true;
     }
 }

@@ -13,11 +13,17 @@ public class RichTextTests
     [InlineData(Wave, 5, "<color=#6FCB39FF>WAVE</color> ")]
     [InlineData(Wave, 7, Wave)]
     [InlineData(Wave, 99, Wave)]
-    [InlineData("<b>a<color=red>bc</color>d</b>", 2, "<b>a<color=red>b</color></b>")]
-    [InlineData("<b>a<color=red>bc</COLOR>d</b>", 4, "<b>a<color=red>bc</COLOR>d</b>")]
+    [InlineData("a<color=#FF0000>b<color=#00FF00>cd</color>e</color>", 3, "a<color=#FF0000>b<color=#00FF00>c</color></color>")]
+    [InlineData("<COLOR=#FF0000>ab</color>", 1, "<COLOR=#FF0000>a</color>")]
+    [InlineData("<color=#FFFFFFFF>open", 2, "<color=#FFFFFFFF>op</color>")]
+    [InlineData("x</color>y", 2, "x<")]
     [InlineData("1 < 2 <> <3", 8, "1 < 2 <>")]
-    [InlineData("line<br>next", 5, "line<br>n")]
-    [InlineData("<size=40>big", 2, "<size=40>bi")]
+
+    // Only colour tags are tags: the rest is shown, as the text draws it.
+    [InlineData("<b>a<color=red>bc</color>d</b>", 2, "<b")]
+    [InlineData("<b>a<color=red>bc</COLOR>d</b>", 4, "<b>a")]
+    [InlineData("line<br>next", 5, "line<")]
+    [InlineData("<size=40>big", 2, "<s")]
     public void Reveal_shows_that_many_visible_characters_with_the_tags_balanced(string rich, int count, string expected)
     {
         Assert.Equal(expected, RichText.Reveal(rich, count));

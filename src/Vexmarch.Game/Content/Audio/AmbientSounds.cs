@@ -1,3 +1,5 @@
+using Vexmarch.Engine;
+
 namespace Vexmarch.Game.Content.Audio;
 
 /// <summary>The loops under a match: the city at night, and rain in three strengths with thunder.</summary>

@@ -1,3 +1,5 @@
+using Vexmarch.Engine;
+
 namespace Vexmarch.Game.Content.Audio;
 
 /// <summary>The hero's strikes, whooshes, landings, grunts and special attack.</summary>

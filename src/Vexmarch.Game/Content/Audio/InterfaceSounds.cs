@@ -1,3 +1,5 @@
+using Vexmarch.Engine;
+
 namespace Vexmarch.Game.Content.Audio;
 
 /// <summary>Clicks, beeps, the countdown ticking and the little rewards of the HUD.</summary>

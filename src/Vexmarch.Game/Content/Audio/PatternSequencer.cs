@@ -1,3 +1,5 @@
+using Vexmarch.Engine;
+
 namespace Vexmarch.Game.Content.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Vexmarch.Engine;
+
 namespace Vexmarch.Game.Content.Audio;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Vexmarch.Game.Content.Audio;
 /// countdown, the results stamp). Clips render from code on first use; <see cref="RenderAll"/>
 /// renders them ahead.
 /// </summary>
-public sealed class SoundTable
+public sealed class SoundTable : ISoundBank
 {
     public const string SfxBus = "SFX";
     public const string StingersBus = "Stingers";

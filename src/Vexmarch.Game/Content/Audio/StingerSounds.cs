@@ -1,3 +1,5 @@
+using Vexmarch.Engine;
+
 namespace Vexmarch.Game.Content.Audio;
 
 /// <summary>The menu's cymbal and one short stinger per level of the carousel.</summary>

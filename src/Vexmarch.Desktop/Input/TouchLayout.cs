@@ -1,8 +1,0 @@
-namespace Vexmarch.Desktop.Input;
-
-/// <summary>How pointer input strikes: taps in zones (or on touch buttons), or horizontal swipes.</summary>
-public enum TouchLayout
-{
-    Zones,
-    Swipe,
-}

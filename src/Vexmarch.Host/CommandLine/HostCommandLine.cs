@@ -1,0 +1,138 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Vexmarch.Host.CommandLine;
+
+/// <summary>Parses the host's command line. Bad values print a readable message and give exit code 2.</summary>
+public static class HostCommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>The options to run with, or null with the exit code to leave with (help: 0, bad input: 2).</summary>
+    public static (HostOptions? Options, int ExitCode) Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for settings, profile and logs", HelpName = "DIR" };
+        dataDir.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--data-dir needs a folder path.");
+        });
+        var cloudDir = new Option<string>("--cloud-dir") { Description = "Synced folder for a copy of the profile", HelpName = "DIR" };
+        cloudDir.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--cloud-dir needs a folder path.");
+        });
+        var lang = new Option<string>("--lang") { Description = "Language code of the texts (en, ru, ...)", HelpName = "CODE" };
+        lang.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>() ?? "";
+            if (v.Length is < 2 or > 10 || !v.All(c => char.IsAsciiLetter(c) || c == '-' || c == '_'))
+                r.AddError($"--lang: '{v}' is no language code (letters, like en or ru).");
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
+        var size = new Option<WindowSize?>("--size")
+        {
+            Description = "Window client size, like 1280x720",
+            HelpName = "WxH",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+                if (WindowSize.TryParse(text, out var s))
+                    return s;
+                r.AddError($"--size: '{text}' is no window size; give WIDTHxHEIGHT, each {WindowSize.MinimumSide} to {WindowSize.MaximumSide}, like 1280x720.");
+                return null;
+            },
+        };
+        var tv = new Option<bool>("--tv") { Description = "Run with the TV-box profile" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisement cards" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window to PATH (at --exit-after, else after 3 s)", HelpName = "PATH" };
+        var exitAfter = new Option<double?>("--exit-after")
+        {
+            Description = "Quit after SECONDS of real time",
+            HelpName = "SECONDS",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
+                    && double.IsFinite(s) && s > 0 && s <= 86400)
+                    return s;
+                r.AddError($"--exit-after: '{text}' is no number of seconds above 0.");
+                return null;
+            },
+        };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Start straight into level N (0, 1 or 2)",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2)
+                    return n;
+                r.AddError($"--level: '{text}' is no level; give 0, 1 or 2.");
+                return null;
+            },
+        };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
+        var skill = new Option<string>("--skill") { Description = "How well the autoplay player plays: low, mid or high", HelpName = "LEVEL", DefaultValueFactory = static _ => "high" };
+        skill.Validators.Add(static r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (v is not ("low" or "mid" or "high"))
+                r.AddError($"--skill: '{v}' is no skill; give low, mid or high.");
+        });
+        var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
+
+        var root = new RootCommand("Vexmarch: a side-view action game.")
+        {
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, sample,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(fullscreen) && r.GetValue(windowed))
+                r.AddError("Give either --fullscreen or --windowed, not both.");
+            if (r.GetResult(screenshot) is { } s && string.IsNullOrWhiteSpace(s.GetValueOrDefault<string>()))
+                r.AddError("--screenshot needs a file path.");
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine($"vexmarch: {e.Message}");
+            error.WriteLine("Try 'Vexmarch --help'.");
+            return (null, UsageError);
+        }
+
+        if (result.Action is not null)
+        {
+            // --help or --version: let the library print it, then leave.
+            var config = new InvocationConfiguration { Output = output, Error = error };
+            return (null, result.Invoke(config));
+        }
+
+        var options = new HostOptions
+        {
+            DataDirectory = result.GetValue(dataDir) ?? HostOptions.DefaultDataDirectory(),
+            Language = result.GetValue(lang),
+            CloudDirectory = result.GetValue(cloudDir),
+            Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
+            Size = result.GetValue(size) ?? new WindowSize(1280, 720),
+            Tv = result.GetValue(tv),
+            NoAds = result.GetValue(noAds),
+            Seed = result.GetValue(seed),
+            ScreenshotPath = result.GetValue(screenshot),
+            ExitAfterSeconds = result.GetValue(exitAfter),
+            Level = result.GetValue(level),
+            Autoplay = result.GetValue(autoplay),
+            Sample = result.GetValue(sample),
+            Skill = result.GetValue(skill) ?? "high",
+        };
+        return (options, 0);
+    }
+}

@@ -1,0 +1,42 @@
+namespace Vexmarch.Host.CommandLine;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed record HostOptions
+{
+    public required string DataDirectory { get; init; }
+
+    public string? Language { get; init; }
+
+    /// <summary>A synced folder the profile is merged with and copied to (null: none).</summary>
+    public string? CloudDirectory { get; init; }
+
+    /// <summary>True: fullscreen, false: windowed, null: the stored choice (windowed by default).</summary>
+    public bool? Fullscreen { get; init; }
+
+    public WindowSize Size { get; init; } = new(1280, 720);
+
+    public bool Tv { get; init; }
+
+    public bool NoAds { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Quit after this many seconds of real time (with --screenshot: the moment of the shot).</summary>
+    public double? ExitAfterSeconds { get; init; }
+
+    /// <summary>Level to start straight into, once the game's scenes exist.</summary>
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>How well the autoplay player plays: "low", "mid" or "high".</summary>
+    public string Skill { get; init; } = "high";
+
+    /// <summary>The renderer's sample scene instead of the game.</summary>
+    public bool Sample { get; init; }
+
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Vexmarch");
+}
