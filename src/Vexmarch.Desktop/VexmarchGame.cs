@@ -286,7 +286,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var screen = Screen.Of(world);
-        screen.Publish(world, pp.BackBufferWidth, pp.BackBufferHeight);
+        screen.Publish(pp.BackBufferWidth, pp.BackBufferHeight);
         Scale = PixelScale.Compute(pp.BackBufferWidth, pp.BackBufferHeight, screen.ArtWidth, screen.ArtHeight, screen.ArtPixelsPerUnit);
     }
 

@@ -19,9 +19,12 @@ public sealed class Screen : ILateFrameSystem
 
     public const float DefaultPixelsPerUnit = 50f;
 
+    private readonly World world;
     private PixelPerfectCamera? fed;
     private int fedWidth;
     private int fedHeight;
+
+    private Screen(World world) => this.world = world;
 
     public bool IsPublished { get; private set; }
 
@@ -44,7 +47,7 @@ public sealed class Screen : ILateFrameSystem
 
     public static Screen Of(World world) => world.GetService(static w =>
     {
-        var s = new Screen();
+        var s = new Screen(w);
         w.AddLateFrameSystem(s);
         return s;
     });
@@ -54,12 +57,12 @@ public sealed class Screen : ILateFrameSystem
     /// on the first camera that has one) is fed when the size or the camera changes, its view becomes
     /// the art canvas, the UI measures the window, and canvases no scaler owns take the new ratio.
     /// </summary>
-    public void Publish(World world, int windowWidth, int windowHeight)
+    public void Publish(int windowWidth, int windowHeight)
     {
         IsPublished = true;
         WindowWidth = windowWidth;
         WindowHeight = windowHeight;
-        var ppc = FindPixelCamera(world);
+        var ppc = FindPixelCamera();
         if (ppc is not null && (ppc != fed || fedWidth != windowWidth || fedHeight != windowHeight))
         {
             fed = ppc;
@@ -83,20 +86,20 @@ public sealed class Screen : ILateFrameSystem
 
         Ratio = Math.Max(1, Math.Min(Math.Max(windowWidth, 0) / ArtWidth, Math.Max(windowHeight, 0) / ArtHeight));
         UiRegistry.Of(world).ScreenSize = new Vector2(windowWidth, windowHeight);
-        ScaleCanvases(world);
+        ScaleCanvases();
     }
 
-    public void LateFrameStep(World world)
+    void ILateFrameSystem.LateFrameStep(World ticked)
     {
         if (!IsPublished)
             return;
         // Canvases made during the tick get the ratio before their first picture.
-        ScaleCanvases(world);
-        MarkVisible(world);
+        ScaleCanvases();
+        MarkVisible();
     }
 
     /// <summary>Screen canvases without a live scale owner take the art ratio as their scale factor.</summary>
-    private void ScaleCanvases(World world)
+    private void ScaleCanvases()
     {
         if (world.FindService<UiRegistry>() is not { } ui)
             return;
@@ -114,7 +117,7 @@ public sealed class Screen : ILateFrameSystem
     /// frame's picture: seen by a camera that draws, into its render texture or the art canvas.
     /// Emitters keep their marks through a frame in which no camera draws.
     /// </summary>
-    private void MarkVisible(World world)
+    private void MarkVisible()
     {
         if (world.FindService<RenderRegistry>() is not { } registry)
             return;
@@ -166,7 +169,7 @@ public sealed class Screen : ILateFrameSystem
         return false;
     }
 
-    private static PixelPerfectCamera? FindPixelCamera(World world)
+    private PixelPerfectCamera? FindPixelCamera()
     {
         if (Camera.Main is { IsAlive: true } main && main.GetComponent<PixelPerfectCamera>() is { IsActiveAndEnabled: true } onMain)
             return onMain;

@@ -89,7 +89,7 @@ public class DrawReadsOnlyTests
         owned.ScaleFactor = 5f;
         var image = new GameObject(world, "image", overlay.Transform, rectTransform: true).AddComponent<Image>();
         image.RectTransform!.SizeDelta = new Vector2(10f, 10f);
-        Screen.Of(world).Publish(world, 1280, 720);
+        Screen.Of(world).Publish(1280, 720);
         world.Tick(0.016f);
         Assert.Equal([true, false, true, false], sprites.Select(s => s.IsVisible));
         Assert.Equal((true, false), (emitter.IsVisible, gone.IsVisible));

@@ -31,7 +31,7 @@ public class ScreenTests
     {
         var world = new World();
         var cam = new GameObject(world, "camera") { Tag = "MainCamera" }.AddComponent(new Camera { OrthographicSize = 1.8f });
-        Screen.Of(world).Publish(world, 1280, 720);
+        Screen.Of(world).Publish(1280, 720);
         return (world, cam);
     }
 
@@ -68,13 +68,13 @@ public class ScreenTests
         inWorld.RenderMode = CanvasRenderMode.WorldSpace;
         var screen = Screen.Of(world);
 
-        screen.Publish(world, 1280, 720);
+        screen.Publish(1280, 720);
         Assert.Equal((4f, 2f, 4f, 1f), (plain.ScaleFactor, scaled.ScaleFactor, later.ScaleFactor, inWorld.ScaleFactor));
 
         // A scaler takes one over; a resize moves only the screen's own.
         later.ScaleOwner = later.GameObject.AddComponent<Scaler>();
         later.ScaleFactor = 5f;
-        screen.Publish(world, 960, 540);
+        screen.Publish(960, 540);
         Assert.Equal((3f, 2f, 5f, 1f), (plain.ScaleFactor, scaled.ScaleFactor, later.ScaleFactor, inWorld.ScaleFactor));
 
         // A canvas made during a tick has the ratio before it is first drawn; a scaler that goes gives its canvas back.
@@ -98,7 +98,7 @@ public class ScreenTests
         var ppc = obj.AddComponent(new PixelPerfectCamera { assetsPixelsPerUnit = 50f, ReferenceWidth = 320, ReferenceHeight = 180 });
         var screen = Screen.Of(world);
 
-        screen.Publish(world, width, height);
+        screen.Publish(width, height);
 
         Assert.Equal((ratio, artWidth, artHeight, 50f), (screen.Ratio, screen.ArtWidth, screen.ArtHeight, screen.ArtPixelsPerUnit));
         Assert.Equal((ratio, artWidth, artHeight), ((int)ppc.ratio, ppc.ViewWidth, ppc.ViewHeight));
@@ -112,7 +112,7 @@ public class ScreenTests
     {
         var world = new World();
         var screen = Screen.Of(world);
-        screen.Publish(world, 1000, 1000);
+        screen.Publish(1000, 1000);
         Assert.Equal((3, 320, 180, 50f), (screen.Ratio, screen.ArtWidth, screen.ArtHeight, screen.ArtPixelsPerUnit));
         Assert.Null(screen.PixelCamera);
     }
@@ -222,14 +222,14 @@ public class ScreenTests
         var screen = Screen.Of(world);
         for (var i = 0; i < 60; i++)
         {
-            screen.Publish(world, 1280, 720);
+            screen.Publish(1280, 720);
             world.Tick(1f / 60f);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {
-            screen.Publish(world, 1280, 720);
+            screen.Publish(1280, 720);
             world.Tick(1f / 60f);
         }
 
