@@ -6,7 +6,6 @@ using Vexmarch.Desktop.Input;
 using Vexmarch.Desktop.Platform;
 using Vexmarch.Desktop.Rendering;
 using Vexmarch.Desktop.Sample;
-using Vexmarch.Desktop.Wiring;
 using Vexmarch.Engine;
 using Vexmarch.Game;
 using NVector2 = System.Numerics.Vector2;
@@ -34,8 +33,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private DesktopHaptics haptics = null!;
     private TextureAtlas atlas = null!;
     private WorldRenderer renderer = null!;
-    private readonly PixelPerfectFeed pixelFeed = new();
-    private readonly CanvasScaleDefaults canvasScales = new();
     private WindowSize windowedSize;
     private bool resizing;
     private bool screenshotTaken;
@@ -178,9 +175,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     {
         var start = watch.Elapsed.TotalMilliseconds;
         var drawsBefore = GraphicsDevice.Metrics.DrawCount;
-
-        // Canvases made during the tick get the host's scale before their first picture.
-        canvasScales.Apply(world, Scale.Ratio);
         renderer.DrawWorld(world, Scale.ArtWidth, Scale.ArtHeight);
         renderer.Present(Scale, stats.Visible ? stats.Text : default);
         var metricDraws = GraphicsDevice.Metrics.DrawCount;
@@ -278,15 +272,16 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// The window's size to the pixel-perfect camera, the art scale and the UI (which measures the
-    /// whole window); canvases without a scaler of their own get the art scale. Cheap: every frame.
+    /// Publishes the window's size to the world's screen, before the tick (it feeds the pixel-perfect
+    /// camera and the UI and scales the canvases no scaler owns), and takes the art canvas it chose.
+    /// Cheap: every frame.
     /// </summary>
     private void UpdateScale()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        Scale = pixelFeed.Update(world, pp.BackBufferWidth, pp.BackBufferHeight);
-        UiRegistry.Of(world).ScreenSize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
-        canvasScales.Apply(world, Scale.Ratio);
+        var screen = Screen.Of(world);
+        screen.Publish(pp.BackBufferWidth, pp.BackBufferHeight);
+        Scale = PixelScale.Compute(pp.BackBufferWidth, pp.BackBufferHeight, screen.ArtWidth, screen.ArtHeight, screen.ArtPixelsPerUnit);
     }
 
     private string BackBufferText() => $"{GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}";

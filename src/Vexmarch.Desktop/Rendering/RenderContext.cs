@@ -15,6 +15,9 @@ public sealed class RenderContext
 
     public SpriteBatch Batch { get; internal set; } = null!;
 
+    /// <summary>The open batch as a sink for sprites and fills.</summary>
+    public ISpriteSink Sink { get; internal set; } = null!;
+
     public World World { get; internal set; } = null!;
 
     /// <summary>The camera being drawn, or null in the overlay phase (the whole window).</summary>
@@ -29,6 +32,9 @@ public sealed class RenderContext
     public float PixelsPerUnit { get; internal set; }
 
     public System.Numerics.Vector2 CameraPosition { get; internal set; }
+
+    /// <summary>The current camera's view in its target (camera passes only).</summary>
+    public CameraView View { get; internal set; }
 
     /// <summary>A world point to target pixels (y down) for the current camera.</summary>
     public System.Numerics.Vector2 WorldToTarget(System.Numerics.Vector2 world) =>

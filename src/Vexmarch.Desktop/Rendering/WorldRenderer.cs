@@ -1,15 +1,15 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Vexmarch.Engine;
-using NVector2 = System.Numerics.Vector2;
 
 namespace Vexmarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world: every camera in depth order into its viewport of the art canvas (or into its
-/// render texture), its sprites in an order computed here (sorting layer, order, then registration),
-/// then the camera passes; then the canvas is scaled to the window by a whole factor with point
-/// sampling, and the overlay passes and the fade draw over it at window resolution. Reads the world only: drawing never advances time.
+/// render texture), its sprites (<see cref="SpritePainter"/>), then the camera passes; then the canvas
+/// is scaled to the window by a whole factor with point sampling, and the overlay passes and the fade
+/// draw over it at window resolution. Reads the world only: drawing never advances time, and what a
+/// camera saw is marked by the screen's late step, not here.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -22,8 +22,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly RenderContext context;
     private readonly List<Camera> cameras = new(4);
     private readonly Dictionary<RenderTexture, RenderTarget2D> textureTargets = new();
-    private ulong[] keys = new ulong[256];
-    private int[] items = new int[256];
+    private readonly SpritePainter painter = new();
     private uint[] readback = [];
     private RenderTarget2D? canvas;
 
@@ -32,7 +31,7 @@ public sealed class WorldRenderer : IDisposable
         this.device = device;
         this.atlas = atlas;
         batch = new SpriteBatch(device);
-        context = new RenderContext(atlas) { Batch = batch };
+        context = new RenderContext(atlas) { Batch = batch, Sink = new BatchSink(batch, atlas) };
     }
 
     public List<IRenderPass> CameraPasses { get; } = new();
@@ -61,8 +60,6 @@ public sealed class WorldRenderer : IDisposable
         EnsureSprites(registry.Sprites);
         SortCameras(registry.Cameras);
         SpritesDrawn = 0;
-        for (var i = 0; i < registry.Sprites.Count; i++)
-            registry.Sprites[i].IsVisible = false;
 
         device.SetRenderTarget(canvas);
         device.Clear(Microsoft.Xna.Framework.Color.Black);
@@ -161,71 +158,25 @@ public sealed class WorldRenderer : IDisposable
 
     private void DrawCamera(Camera cam, List<SpriteRenderer> sprites, int targetWidth, int targetHeight)
     {
-        var v = cam.Viewport;
-        var x0 = (int)MathF.Round(Math.Clamp(v.X, 0f, 1f) * targetWidth);
-        var x1 = (int)MathF.Round(Math.Clamp(v.X + v.Z, 0f, 1f) * targetWidth);
-        var yTop = (int)MathF.Round(Math.Clamp(1f - v.Y - v.W, 0f, 1f) * targetHeight);
-        var yBottom = (int)MathF.Round(Math.Clamp(1f - v.Y, 0f, 1f) * targetHeight);
-        var w = x1 - x0;
-        var h = yBottom - yTop;
-        if (w <= 0 || h <= 0 || cam.OrthographicSize <= 0f)
+        if (!CameraView.TryMake(cam, targetWidth, targetHeight, out var view))
             return;
-        device.Viewport = new Viewport(x0, yTop, w, h);
-
-        var ppu = h / (2f * cam.OrthographicSize);
-        var camPos = cam.Transform.Position;
+        var w = view.Width;
+        var h = view.Height;
+        device.Viewport = new Viewport(view.X, view.Y, w, h);
         context.Camera = cam;
+        context.View = view;
         context.Width = w;
         context.Height = h;
-        context.PixelsPerUnit = ppu;
-        context.CameraPosition = new NVector2(camPos.X, camPos.Y);
-
-        var n = CollectVisible(cam, sprites, ppu, w, h);
-        Array.Sort(keys, items, 0, n);
+        context.PixelsPerUnit = view.PixelsPerUnit;
+        context.CameraPosition = view.Position;
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
         if (cam.ClearBackground)
-            batch.Draw(atlas.Texture, new Rectangle(0, 0, w, h), atlas.White, XnaColors.Premultiplied(cam.Background.WithAlpha(1f)));
-        for (var i = 0; i < n; i++)
-            DrawSprite(sprites[items[i]], ppu, w, h);
-        SpritesDrawn += n;
+            context.Sink.Fill(new Rectangle(0, 0, w, h), XnaColors.Premultiplied(cam.Background.WithAlpha(1f)));
+        SpritesDrawn += painter.Paint(view, sprites, context.Sink);
         for (var i = 0; i < CameraPasses.Count; i++)
             CameraPasses[i].Draw(context);
         batch.End();
-    }
-
-    /// <summary>Keys the sprites this camera sees; returns how many.</summary>
-    private int CollectVisible(Camera cam, List<SpriteRenderer> sprites, float ppu, int w, int h)
-    {
-        if (keys.Length < sprites.Count)
-        {
-            keys = new ulong[sprites.Count * 2];
-            items = new int[sprites.Count * 2];
-        }
-
-        var n = 0;
-        for (var i = 0; i < sprites.Count; i++)
-        {
-            var r = sprites[i];
-            if (r.Sprite is not { AtlasX: >= 0 } s || (r.Color.A <= 0f && !IsShadow(r)))
-                continue;
-            var layer = r.GameObject.Layer;
-            if ((uint)layer < 32 && (cam.CullingMask & (1u << layer)) == 0)
-                continue;
-            var p = context.WorldToTarget(new NVector2(r.Transform.Position.X, r.Transform.Position.Y));
-            var scale = r.Transform.LossyScale;
-            var k = ppu / s.PixelsPerUnit;
-            // A circle round the pivot that holds the sprite at any rotation.
-            var reach = MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y)) * k * 1.5f;
-            if (p.X + reach < 0 || p.X - reach > w || p.Y + reach < 0 || p.Y - reach > h)
-                continue;
-            r.IsVisible = true;
-            keys[n] = SortKey(r.SortingLayer, r.SortingOrder, i);
-            items[n] = i;
-            n++;
-        }
-
-        return n;
     }
 
     /// <summary>Sorting layer, then order, then registration: one 64-bit number, so the sort is stable.</summary>
@@ -235,65 +186,6 @@ public sealed class WorldRenderer : IDisposable
         var layer = (ulong)(Math.Clamp(sortingLayer, short.MinValue, short.MaxValue) + 32768);
         var order = (ulong)(Math.Clamp(sortingOrder, -orderHalf, orderHalf - 1) + orderHalf);
         return (layer << (OrderBits + IndexBits)) | (order << IndexBits) | (uint)(index & ((1 << IndexBits) - 1));
-    }
-
-    /// <summary>
-    /// A ground shadow copies its figure's sprite; its red channel carries the figure's height above
-    /// the ground (0.5 standing, less when higher), which a shader would use.
-    /// </summary>
-    private static bool IsShadow(SpriteRenderer r) => r.Material is { Name: ShadowMaterialName };
-
-    private const string ShadowMaterialName = "SpriteShadow";
-
-    /// <summary>Shadows are the figure's silhouette squashed onto the ground, fainter as it rises.</summary>
-    private void DrawShadow(SpriteRenderer r, float ppu)
-    {
-        var s = r.Sprite!;
-        var t = r.Transform;
-        var height = MathF.Max(0f, 0.5f - r.Color.R);
-        var pos = t.Position;
-        var p = context.WorldToTarget(new NVector2(pos.X, pos.Y - height));
-        var scale = t.LossyScale;
-        var k = ppu / s.PixelsPerUnit;
-        var flipX = (scale.X < 0) ^ r.FlipX;
-        var origin = new Vector2(s.Pivot.X * s.Width, (1f - s.Pivot.Y) * s.Height);
-        if (flipX)
-            origin.X = s.Width - origin.X;
-        origin.Y = s.Height - origin.Y;
-        var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | SpriteEffects.FlipVertically;
-        var alpha = 0.45f * Math.Clamp(1f - height, 0.25f, 1f);
-        var squash = 0.22f * Math.Clamp(1f - height * 0.5f, 0.5f, 1f);
-        batch.Draw(atlas.Texture, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), atlas.SourceOf(s), new Microsoft.Xna.Framework.Color(0f, 0f, 0f, alpha), 0f, origin,
-            new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k * squash), effects, 0f);
-    }
-
-    private void DrawSprite(SpriteRenderer r, float ppu, int w, int h)
-    {
-        if (IsShadow(r))
-        {
-            DrawShadow(r, ppu);
-            return;
-        }
-
-        var s = r.Sprite!;
-        var t = r.Transform;
-        var pos = t.Position;
-        var p = context.WorldToTarget(new NVector2(pos.X, pos.Y));
-        var scale = t.LossyScale;
-        var k = ppu / s.PixelsPerUnit;
-        var flipX = (scale.X < 0) ^ r.FlipX;
-        var flipY = (scale.Y < 0) ^ r.FlipY;
-        var origin = new Vector2(s.Pivot.X * s.Width, (1f - s.Pivot.Y) * s.Height);
-        if (flipX)
-            origin.X = s.Width - origin.X;
-        if (flipY)
-            origin.Y = s.Height - origin.Y;
-        var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        var rotation = -t.Rotation * (MathF.PI / 180f);
-        // Unrotated sprites land on whole pixels so the art stays crisp.
-        var at = rotation == 0f ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : new Vector2(p.X, p.Y);
-        batch.Draw(atlas.Texture, at, atlas.SourceOf(s), XnaColors.Premultiplied(r.Color), rotation, origin,
-            new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects, 0f);
     }
 
     private RenderTarget2D TargetFor(RenderTexture tex)

@@ -33,3 +33,12 @@ public interface IFrameSystem
 {
     void FrameStep(World world);
 }
+
+/// <summary>
+/// A world-wide system stepped last in a frame, after LateUpdate and the end-of-frame destruction:
+/// it sees the world as the host will draw it (canvas scales, what the cameras see).
+/// </summary>
+public interface ILateFrameSystem
+{
+    void LateFrameStep(World world);
+}

@@ -11,7 +11,8 @@ namespace Vexmarch.Engine;
 /// waiting for the physics step;</item>
 /// <item>scene loads and unloads; Update;</item>
 /// <item>routines; frame systems (tweens);</item>
-/// <item>LateUpdate; end of frame: destruction of what was destroyed during the frame.</item>
+/// <item>LateUpdate; end of frame: destruction of what was destroyed during the frame;</item>
+/// <item>late frame systems (the screen's canvas scales and what the cameras see).</item>
 /// </list>
 /// </summary>
 public sealed class World
@@ -37,6 +38,7 @@ public sealed class World
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<IFixedStepSystem> fixedSystems = new();
     private readonly List<IFrameSystem> frameSystems = new();
+    private readonly List<ILateFrameSystem> lateFrameSystems = new();
     private readonly Dictionary<Type, object> services = new();
 
     public World(int seed = 1)
@@ -81,6 +83,8 @@ public sealed class World
 
     public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
 
+    public void AddLateFrameSystem(ILateFrameSystem system) => lateFrameSystems.Add(system);
+
     /// <summary>A world-wide service by type, made on first request.</summary>
     public T GetService<T>(Func<World, T> create)
         where T : class
@@ -118,6 +122,8 @@ public sealed class World
                 frameSystems[i].FrameStep(this);
             RunLateUpdates();
             EndOfFrame();
+            for (var i = 0; i < lateFrameSystems.Count; i++)
+                lateFrameSystems[i].LateFrameStep(this);
         }
         finally
         {

@@ -31,6 +31,12 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// The component that sets <see cref="ScaleFactor"/> (a scaler of the game). While it exists the
+    /// screen leaves the scale alone; without one a screen canvas takes the art ratio each frame.
+    /// </summary>
+    public Component? ScaleOwner { get; set; }
+
     /// <summary>Higher draws later (on top) among canvases of the same kind and camera.</summary>
     public int SortingOrder { get; set; }
 

@@ -3,15 +3,15 @@ using Vexmarch.Engine;
 namespace Vexmarch.Game;
 
 /// <summary>
-/// A ground shadow: a second sprite that copies the shadowed sprite's image every frame, drawn with
-/// the shadow material far behind everything. Its red channel tells the material how high the object
-/// stands; moving enemies switch <see cref="enableUpdate"/> on while their height changes.
+/// A ground shadow: a shadow renderer that copies the shadowed sprite's image every frame, drawn far
+/// behind everything and told how high the object stands; moving enemies switch
+/// <see cref="enableUpdate"/> on while their height changes.
 /// </summary>
 public sealed class SpriteMimic : Component, ILateUpdatable
 {
     public Material? mimicMaterial;
     public SpriteRenderer? originalRenderer;
-    public SpriteRenderer? mimicRenderer;
+    public ShadowRenderer? mimicRenderer;
     public float shadowBase = 0.848f;
     public int spriteOrder = -999;
     public bool isStatic;
@@ -32,7 +32,7 @@ public sealed class SpriteMimic : Component, ILateUpdatable
         shadowObject.Transform.LocalScale = System.Numerics.Vector3.One;
         shadowObject.Transform.LocalRotation = 0f;
         shadowObject.Transform.Position = originalRenderer.Transform.Position;
-        mimicRenderer = shadowObject.AddComponent(new SpriteRenderer
+        mimicRenderer = shadowObject.AddComponent(new ShadowRenderer
         {
             Material = mimicMaterial,
             Sprite = originalRenderer.Sprite,
@@ -54,11 +54,17 @@ public sealed class SpriteMimic : Component, ILateUpdatable
             updatePosition();
     }
 
-    /// <summary>Tells the shadow material the object's height through the red channel.</summary>
+    /// <summary>
+    /// Tells the shadow how high the object stands. The tint keeps the height in its red channel
+    /// (0.5 standing) for the shadow material's sake; the shadow itself draws from its height.
+    /// </summary>
     public void updatePosition()
     {
         calc = shadowBase + Transform.Position.Y;
         if (mimicRenderer is not null)
+        {
+            mimicRenderer.Height = calc;
             mimicRenderer.Color = new Color(0.5f - calc, 0f, 0f, 0f);
+        }
     }
 }

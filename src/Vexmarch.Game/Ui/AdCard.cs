@@ -105,6 +105,7 @@ public sealed class AdCard : Component, IUpdatable, ILateUpdatable
             return;
         var screen = UiRegistry.Of(World).ScreenSize;
         var ratio = MathF.Floor(MathF.Min(screen.X / BootstrapScene.ArtWidth, screen.Y / BootstrapScene.ArtHeight));
+        canvas.ScaleOwner = this;
         canvas.ScaleFactor = MathF.Max(1f, ratio);
     }
 

@@ -46,10 +46,17 @@ public sealed class MyCanvasOverlay : Component, ILateUpdatable
         appliedRatio = ratio;
         appliedScreen = screen;
         if (Exists(_textCanvas))
-            _textCanvas!.ScaleFactor = ratio;
+        {
+            _textCanvas!.ScaleOwner = this;
+            _textCanvas.ScaleFactor = ratio;
+        }
+
         var scale = OverlayScale(ratio, maskRatio);
         if (Exists(_canvas))
-            _canvas!.ScaleFactor = scale;
+        {
+            _canvas!.ScaleOwner = this;
+            _canvas.ScaleFactor = scale;
+        }
         var bar = BarHeight(screen, maskRatio, scale);
         if (bar > 0f)
         {

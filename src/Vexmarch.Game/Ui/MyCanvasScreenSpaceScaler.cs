@@ -75,7 +75,8 @@ public sealed class MyCanvasScreenSpaceScaler : Component, ILateUpdatable
         if (pixelCamera is null || !pixelCamera.isInitialized || pixelCamera.ratio == 0f)
             return;
         appliedScreen = UiRegistry.Of(World).ScreenSize;
-        _canvas!.ScaleFactor = pixelCamera.ratio;
+        _canvas!.ScaleOwner = this;
+        _canvas.ScaleFactor = pixelCamera.ratio;
         var height = source?.Rect.Height ?? 0f;
         var limited = height > heightLimit;
         if (target is not null)

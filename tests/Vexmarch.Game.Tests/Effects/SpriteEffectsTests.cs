@@ -73,6 +73,7 @@ public class SpriteEffectsTests
         Assert.Equal("shadow", live.mimicRenderer.Name);
         Assert.Equal(0.5f, live.mimicRenderer.Color.R, 4);
         Assert.Equal(0f, live.mimicRenderer.Color.A);
+        Assert.Equal(0f, live.mimicRenderer.Height, 4);
         Assert.Null(still.GetComponent<SpriteMimic>());
 
         foreach (var o in new[] { moving, still })
@@ -86,6 +87,7 @@ public class SpriteEffectsTests
         Assert.Equal(0.2f, live.mimicRenderer.Color.R, 4);
         Assert.Same(a, frozen.mimicRenderer!.Sprite);
         Assert.Equal(0.5f, frozen.mimicRenderer.Color.R, 4);
+        Assert.Equal((0.3f, 0f), (MathF.Round(live.mimicRenderer.Height, 4), MathF.Round(frozen.mimicRenderer.Height, 4)));
     }
 
     [Fact]

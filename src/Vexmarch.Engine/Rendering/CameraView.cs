@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// Where a camera lands in its target (the art canvas or its render texture): the viewport in target
+/// pixels (y down, rounded to whole pixels), pixels per world unit and the camera's position. The
+/// host draws through it and the screen's late step culls with it, so both agree on what is seen.
+/// </summary>
+public readonly struct CameraView
+{
+    private CameraView(Camera camera, int x, int y, int width, int height, float pixelsPerUnit, Vector2 position)
+    {
+        Camera = camera;
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+        PixelsPerUnit = pixelsPerUnit;
+        Position = position;
+    }
+
+    public Camera Camera { get; }
+
+    /// <summary>Left edge of the viewport in target pixels.</summary>
+    public int X { get; }
+
+    /// <summary>Top edge of the viewport in target pixels (y down).</summary>
+    public int Y { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public Vector2 Position { get; }
+
+    /// <summary>
+    /// The camera's view in a target of this size; false when it covers no pixel or has no height
+    /// (such a camera draws nothing).
+    /// </summary>
+    public static bool TryMake(Camera cam, int targetWidth, int targetHeight, out CameraView view)
+    {
+        var v = cam.Viewport;
+        var x0 = (int)MathF.Round(Math.Clamp(v.X, 0f, 1f) * targetWidth);
+        var x1 = (int)MathF.Round(Math.Clamp(v.X + v.Z, 0f, 1f) * targetWidth);
+        var yTop = (int)MathF.Round(Math.Clamp(1f - v.Y - v.W, 0f, 1f) * targetHeight);
+        var yBottom = (int)MathF.Round(Math.Clamp(1f - v.Y, 0f, 1f) * targetHeight);
+        var w = x1 - x0;
+        var h = yBottom - yTop;
+        if (w <= 0 || h <= 0 || cam.OrthographicSize <= 0f)
+        {
+            view = default;
+            return false;
+        }
+
+        var p = cam.Transform.Position;
+        view = new CameraView(cam, x0, yTop, w, h, h / (2f * cam.OrthographicSize), new Vector2(p.X, p.Y));
+        return true;
+    }
+
+    /// <summary>A world point to viewport pixels (y down).</summary>
+    public Vector2 WorldToTarget(Vector2 world) =>
+        new(Width * 0.5f + (world.X - Position.X) * PixelsPerUnit, Height * 0.5f - (world.Y - Position.Y) * PixelsPerUnit);
+
+    /// <summary>Whether the camera draws objects on this layer.</summary>
+    public bool SeesLayer(int layer) => (uint)layer >= 32 || (Camera.CullingMask & (1u << layer)) != 0;
+
+    /// <summary>
+    /// Whether the sprite is drawn in this view: it has pixels, is not fully transparent (a shadow
+    /// tints itself and is drawn anyway), lies on a layer the camera sees, and a circle round its
+    /// pivot that holds it at any rotation meets the viewport.
+    /// </summary>
+    public bool Sees(SpriteRenderer r)
+    {
+        if (r.Sprite is not { Width: > 0, Height: > 0 } s || (r.Color.A <= 0f && r is not ShadowRenderer) || !SeesLayer(r.GameObject.Layer))
+            return false;
+        var pos = r.Transform.Position;
+        var p = WorldToTarget(new Vector2(pos.X, pos.Y));
+        var scale = r.Transform.LossyScale;
+        var k = PixelsPerUnit / s.PixelsPerUnit;
+        var reach = MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y)) * k * 1.5f;
+        return !(p.X + reach < 0 || p.X - reach > Width || p.Y + reach < 0 || p.Y - reach > Height);
+    }
+
+    /// <summary>Whether the emitter is drawn in this view at all (enabled, with particles, on a seen layer).</summary>
+    public bool Draws(ParticleEmitter e) => e.RendererEnabled && e.ParticleCount > 0 && SeesLayer(e.GameObject.Layer);
+
+    /// <summary>Whether a particle's square of its size round its centre meets the viewport.</summary>
+    public bool Sees(in Particle p)
+    {
+        var at = WorldToTarget(p.Position);
+        var size = p.Size * PixelsPerUnit;
+        return !(at.X + size < 0 || at.X - size > Width || at.Y + size < 0 || at.Y - size > Height);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Vexmarch.Engine;
+
+/// <summary>
+/// The screen the host shows the world on, published by the host before each tick: the window in
+/// pixels and the art canvas the cameras draw into (the scene's pixel-perfect view, or the default
+/// art size), with the whole number of window pixels per art pixel. Publishing feeds the
+/// pixel-perfect camera and the UI's screen size. As the last step of every frame it gives canvases
+/// that no scaler owns the art ratio and marks the sprites and emitters a camera sees, so drawing
+/// only reads the world. Until a first publish it does nothing.
+/// </summary>
+public sealed class Screen : ILateFrameSystem
+{
+    /// <summary>The art canvas without a pixel-perfect camera: 320 x 180 at 50 pixels per unit.</summary>
+    public const int DefaultArtWidth = 320;
+
+    public const int DefaultArtHeight = 180;
+
+    public const float DefaultPixelsPerUnit = 50f;
+
+    private readonly World world;
+    private PixelPerfectCamera? fed;
+    private int fedWidth;
+    private int fedHeight;
+
+    private Screen(World world) => this.world = world;
+
+    public bool IsPublished { get; private set; }
+
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    /// <summary>The art canvas in art pixels.</summary>
+    public int ArtWidth { get; private set; } = DefaultArtWidth;
+
+    public int ArtHeight { get; private set; } = DefaultArtHeight;
+
+    public float ArtPixelsPerUnit { get; private set; } = DefaultPixelsPerUnit;
+
+    /// <summary>Window pixels per art pixel: the largest whole factor that fits, at least 1.</summary>
+    public int Ratio { get; private set; } = 1;
+
+    /// <summary>The pixel-perfect camera last fed, while it lives.</summary>
+    public PixelPerfectCamera? PixelCamera => fed is { IsAlive: true } ? fed : null;
+
+    public static Screen Of(World world) => world.GetService(static w =>
+    {
+        var s = new Screen(w);
+        w.AddLateFrameSystem(s);
+        return s;
+    });
+
+    /// <summary>
+    /// The window's size, before the tick: the scene's pixel-perfect camera (on the main camera, else
+    /// on the first camera that has one) is fed when the size or the camera changes, its view becomes
+    /// the art canvas, the UI measures the window, and canvases no scaler owns take the new ratio.
+    /// </summary>
+    public void Publish(int windowWidth, int windowHeight)
+    {
+        IsPublished = true;
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        var ppc = FindPixelCamera();
+        if (ppc is not null && (ppc != fed || fedWidth != windowWidth || fedHeight != windowHeight))
+        {
+            fed = ppc;
+            fedWidth = windowWidth;
+            fedHeight = windowHeight;
+            ppc.Apply(windowWidth, windowHeight);
+        }
+
+        if (ppc is { isInitialized: true, ViewWidth: > 0, ViewHeight: > 0 })
+        {
+            ArtWidth = ppc.ViewWidth;
+            ArtHeight = ppc.ViewHeight;
+            ArtPixelsPerUnit = ppc.assetsPixelsPerUnit;
+        }
+        else
+        {
+            ArtWidth = DefaultArtWidth;
+            ArtHeight = DefaultArtHeight;
+            ArtPixelsPerUnit = DefaultPixelsPerUnit;
+        }
+
+        Ratio = Math.Max(1, Math.Min(Math.Max(windowWidth, 0) / ArtWidth, Math.Max(windowHeight, 0) / ArtHeight));
+        UiRegistry.Of(world).ScreenSize = new Vector2(windowWidth, windowHeight);
+        ScaleCanvases();
+    }
+
+    void ILateFrameSystem.LateFrameStep(World ticked)
+    {
+        if (!IsPublished)
+            return;
+        // Canvases made during the tick get the ratio before their first picture.
+        ScaleCanvases();
+        MarkVisible();
+    }
+
+    /// <summary>Screen canvases without a live scale owner take the art ratio as their scale factor.</summary>
+    private void ScaleCanvases()
+    {
+        if (world.FindService<UiRegistry>() is not { } ui)
+            return;
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.RenderMode != CanvasRenderMode.WorldSpace && !Component.Exists(c.ScaleOwner) && c.ScaleFactor != Ratio)
+                c.ScaleFactor = Ratio;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="SpriteRenderer.IsVisible"/> and <see cref="ParticleEmitter.IsVisible"/> for this
+    /// frame's picture: seen by a camera that draws, into its render texture or the art canvas.
+    /// Emitters keep their marks through a frame in which no camera draws.
+    /// </summary>
+    private void MarkVisible()
+    {
+        if (world.FindService<RenderRegistry>() is not { } registry)
+            return;
+        var sprites = registry.Sprites;
+        var emitters = world.FindService<ParticleRegistry>()?.Emitters;
+        var emittersCleared = false;
+        for (var i = 0; i < sprites.Count; i++)
+            sprites[i].IsVisible = false;
+        var cameras = registry.Cameras;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            var (w, h) = cam.TargetTexture is { } tex ? (Math.Max(1, tex.Width), Math.Max(1, tex.Height)) : (ArtWidth, ArtHeight);
+            if (!CameraView.TryMake(cam, w, h, out var view))
+                continue;
+            for (var i = 0; i < sprites.Count; i++)
+            {
+                var r = sprites[i];
+                if (!r.IsVisible && view.Sees(r))
+                    r.IsVisible = true;
+            }
+
+            if (emitters is null)
+                continue;
+            if (!emittersCleared)
+            {
+                emittersCleared = true;
+                for (var i = 0; i < emitters.Count; i++)
+                    emitters[i].IsVisible = false;
+            }
+
+            for (var i = 0; i < emitters.Count; i++)
+            {
+                var e = emitters[i];
+                if (!e.IsVisible && view.Draws(e) && SeesAny(view, e))
+                    e.IsVisible = true;
+            }
+        }
+    }
+
+    private static bool SeesAny(in CameraView view, ParticleEmitter e)
+    {
+        foreach (ref readonly var p in e.Particles)
+        {
+            if (view.Sees(p))
+                return true;
+        }
+
+        return false;
+    }
+
+    private PixelPerfectCamera? FindPixelCamera()
+    {
+        if (Camera.Main is { IsAlive: true } main && main.GetComponent<PixelPerfectCamera>() is { IsActiveAndEnabled: true } onMain)
+            return onMain;
+        var cameras = RenderRegistry.Of(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].GetComponent<PixelPerfectCamera>() is { IsActiveAndEnabled: true } p)
+                return p;
+        }
+
+        return null;
+    }
+}
