@@ -80,9 +80,9 @@ public class SceneWiringTests
         ["GameManager.Replay"] = "no recording controls",
     };
 
-    private sealed class TvOff : ITvProfile
+    private sealed class TvProfile(bool tv) : ITvProfile
     {
-        public bool IsTv => false;
+        public bool IsTv => tv;
     }
 
     [Theory]
@@ -134,7 +134,52 @@ public class SceneWiringTests
         }
     }
 
-    private static World Boot(bool menu, int? level)
+    [Fact]
+    public void The_stamp_shakes_the_in_match_interface_and_the_consent_panel_shows_its_status_lines()
+    {
+        var world = Boot(menu: true, level: 0);
+        try
+        {
+            Assert.True(Run(world, () => world.Scenes.GetLoadedByBuildIndex(Level0Scene.BuildIndex) is not null));
+            var ui = BootstrapScene.Built!;
+            Assert.Same(ui.GameUi, Shake.Instance!.UI);
+            Assert.Same(ui.ConsentStatus, ui.Ads.OptStatus);
+            Assert.Same(ui.ConsentAdId, ui.Ads.AdID);
+        }
+        finally
+        {
+            TestWorlds.Tear(world);
+            MatchRig.ResetStatics();
+            Shake.Instance = null;
+            Audio.Mixer = new RecordingAudioMixer();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tv_box_hides_the_touch_pause_button_with_the_other_controls_it_cannot_use(bool tv)
+    {
+        var world = Boot(menu: true, level: null, tv);
+        try
+        {
+            world.Tick(1f / 60f);
+            var ui = BootstrapScene.Built!;
+            var pause = ui.GameUi.Find("InMatchUI")!.Find("InGameUI")!.Find("PauseButton")!.GameObject;
+            Assert.Same(pause, ui.Controller.pauseButton);
+            Assert.Equal(!tv, pause.ActiveSelf);
+            Assert.Equal(!tv, ui.Controller.rateButton!.ActiveSelf);
+        }
+        finally
+        {
+            TestWorlds.Tear(world);
+            MatchRig.ResetStatics();
+            AndroidTvChecker.Forget();
+            Audio.Mixer = new RecordingAudioMixer();
+        }
+    }
+
+    private static World Boot(bool menu, int? level, bool tv = false)
     {
         MatchRig.ResetStatics();
         MenuFixture.ResetStatics();
@@ -144,7 +189,7 @@ public class SceneWiringTests
         Engine.Settings.Current = new SettingsStore();
         Audio.Mixer = new RecordingAudioMixer();
         var world = new World(5) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-        world.SetService<ITvProfile>(new TvOff());
+        world.SetService<ITvProfile>(new TvProfile(tv));
         var profile = new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles());
         world.SetService<ICloudService>(profile);
         world.AddFrameSystem(profile);
