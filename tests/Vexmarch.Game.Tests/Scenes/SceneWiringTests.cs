@@ -145,6 +145,7 @@ public class SceneWiringTests
             Assert.Same(ui.GameUi, Shake.Instance!.UI);
             Assert.Same(ui.ConsentStatus, ui.Ads.OptStatus);
             Assert.Same(ui.ConsentAdId, ui.Ads.AdID);
+            Assert.Contains("<color=", ui.ConsentStatus.Content); // filled once the advertising id was asked for
         }
         finally
         {
