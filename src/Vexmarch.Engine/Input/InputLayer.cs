@@ -17,8 +17,6 @@ public sealed class InputLayer
 
     public InputDevice? ActiveDevice { get; set; }
 
-    public IReadOnlyList<InputDevice> AttachedDevices => attached;
-
     public int AttachedCount => attached.Count;
 
     /// <summary>Whether the on-screen touch controls respond.</summary>

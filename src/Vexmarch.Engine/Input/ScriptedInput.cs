@@ -37,9 +37,6 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Back(double unscaledSeconds) => At(unscaledSeconds, static w => w.Input.PressBack());
 
-    /// <summary>Presses now, in the coming frame (for tests that step frame by frame).</summary>
-    public void PressNow(InputControl control) => At(0, w => w.Input.Press(Device, control));
-
     public void Poll(World world)
     {
         var now = world.Time.UnscaledTime;

@@ -21,6 +21,7 @@ public sealed class Collision2D
     /// <summary>The other side's body; null for static scenery.</summary>
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
 
+    /// <summary>This side's body; null for static scenery.</summary>
     public Rigidbody2D? OtherRigidbody => OtherCollider.AttachedRigidbody;
 
     public GameObject GameObject => Collider.GameObject;

@@ -162,6 +162,4 @@ public sealed class RoutineScheduler
         r.Stack.Clear();
         r.Owner.ForgetRoutine(r);
     }
-
-    internal void StopAllOf(Component owner) => owner.StopAllCoroutines();
 }

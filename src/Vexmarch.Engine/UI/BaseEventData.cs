@@ -7,8 +7,6 @@ public class BaseEventData
 
     public EventSystem EventSystem { get; }
 
-    public GameObject? SelectedObject => EventSystem.CurrentSelectedGameObject;
-
     /// <summary>A handler may mark the event as dealt with.</summary>
     public bool Used { get; set; }
 

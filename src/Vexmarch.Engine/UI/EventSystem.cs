@@ -34,9 +34,7 @@ public sealed class EventSystem : Component, IUpdatable
     /// <summary>Whether the back key sends cancel to the selected object.</summary>
     public bool BackKeyCancels { get; set; } = true;
 
-    /// <summary>The object under the pointer as last seen, or null.</summary>
-    public GameObject? PointerOver => pointer?.PointerEnter;
-
+    /// <summary>Whether the pointer was over an object the last time it was processed (a host can keep such a touch from the game).</summary>
     public bool IsPointerOverGameObject => pointer?.PointerEnter is not null;
 
     private PointerEventData Pointer => pointer ??= new PointerEventData(this);

@@ -46,16 +46,6 @@ public partial class RectTransform
         }
     }
 
-    /// <summary>The root canvas this rect lays out in, or null.</summary>
-    public Canvas? RootCanvas
-    {
-        get
-        {
-            Resolve(this, Vector2.One, out _, out _, out var canvas);
-            return canvas;
-        }
-    }
-
     /// <summary>The bounding rectangle on screen in pixels (origin lower left), for the registry's screen size.</summary>
     public UiRect GetScreenRect() => GetScreenRect(UiRegistry.Of(GameObject.World).ScreenSize);
 

@@ -66,9 +66,6 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    /// <summary>Enabled selectables of a world, in enabling order.</summary>
-    public static IReadOnlyList<Selectable> AllOf(World world) => UiRegistry.Of(world).Selectables;
-
     /// <summary>Its own switch and every canvas group above it allow interaction.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(GameObject);
 

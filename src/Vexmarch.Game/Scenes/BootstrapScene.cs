@@ -26,6 +26,10 @@ public static class BootstrapScene
     /// <summary>The last bootstrap built (the run has one).</summary>
     public static MenuUi? Built { get; private set; }
 
+    /// <summary>The in-match interface's root when <paramref name="world"/> runs this bootstrap (a bare bootstrap has none).</summary>
+    public static RectTransform? GameUiOf(World world) =>
+        Built is { } ui && ui.GameUi.GameObject.World == world && !ui.GameUi.GameObject.IsDestroyed ? ui.GameUi : null;
+
     public static MenuUi Build(Scene scene, Action<MenuUi>? inMatch = null)
     {
         var world = World.Current;
@@ -74,6 +78,7 @@ public static class BootstrapScene
         var manager = new GameObject("GameManager").AddComponent(new GameManager { sceneNames = new[] { "Samurai", "Zombie", "Hero" } });
         var replay = new GameObject("Replay").AddComponent<Replay>();
         manager.Replay = replay;
+        manager.social = manager.GameObject.AddComponent<SocialShare>();
         var adsObject = new GameObject("AdManager");
         var ads = adsObject.AddComponent(new AdManager { GM = manager });
         var controller = new GameController { mainUI = mainUI, enableLog = Log.DebugEnabled };
@@ -184,6 +189,8 @@ public static class BootstrapScene
         UiKit.Phrase(UiKit.Label(gdprRect, "Text", Centre, new Vector2(0f, 22f), new Vector2(280f, 28f)), MenuPhrases.ConsentText);
         var status = UiKit.Label(gdprRect, "OptStatus", Centre, new Vector2(0f, 0f), new Vector2(280f, 12f));
         var adId = UiKit.Label(gdprRect, "AdID", Centre, new Vector2(0f, -14f), new Vector2(280f, 12f), color: UiKit.Dim);
+        ads.OptStatus = status;
+        ads.AdID = adId;
         UiKit.Button(gdprRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -32f), new Vector2(250f, 14f), controller.PrivacyPolicy);
         var gdprClose = CloseButton(gdprRect, consent, -52f);
         consent.firstSelected = gdprClose;

@@ -19,7 +19,16 @@ public static class InMatchUi
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>For the bootstrap's hook: builds under its game group with its match controller and ad flows.</summary>
-    public static void Build(MenuUi ui) => Build(ui.GameUi, ui.Manager, ui.Ads);
+    public static void Build(MenuUi ui)
+    {
+        Build(ui.GameUi, ui.Manager, ui.Ads);
+
+        // The settings were enabled before this layer existed, so the TV box's hiding of the touch pause button is done here.
+        var pause = ui.GameUi.Find("InMatchUI")!.Find("InGameUI")!.Find("PauseButton")!.GameObject;
+        ui.Controller.pauseButton = pause;
+        if (AndroidTvChecker.IsAndroidOrFireTv())
+            pause.SetActive(false);
+    }
 
     /// <summary>Builds it all and returns the HUD; <paramref name="adManager"/> gets its offer panels when given.</summary>
     public static HUD Build(Transform canvasRoot, GameManager gameManager, AdManager? adManager = null)

@@ -23,7 +23,8 @@ public static class Level0Scene
         var art = GameArt.Level0;
         var effects = GameArt.Effects;
 
-        var (_, camera) = StageRig.CameraRig(world);
+        var (shake, camera) = StageRig.CameraRig(world);
+        shake.UI = BootstrapScene.GameUiOf(world); // the results' stamp shakes the in-match interface
 
         var sky = Layer(world, "LayerSky", art.Sprite("sky"), new Vector3(0f, 0.35f, 0f), SortingLayers.Backdrop, -400);
         var mountains = Layer(world, "LayerMountains", art.Sprite("mountains"), new Vector3(0f, StreetLine, 0f), SortingLayers.Backdrop, -300);

@@ -27,7 +27,7 @@ public static class NinjaTemplate
         var trigger = attack.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(0.4f, 0.5f), Offset = new Vector2(0.35f, 0.5f) });
         trigger.Enabled = false;
         attack.AddComponent<EnemyAttack>();
-        root.AddComponent(new HitShapeTrigger { target = trigger });
+        root.AddComponent(new HitShapeTrigger { Target = trigger });
 
         var shade = new GameObject(world, "Shadow", root.Transform) { Layer = StageLayers.Props };
         var mimic = shade.AddComponent(new SpriteMimic { originalRenderer = sprite, mimicMaterial = shadowMaterial });

@@ -106,7 +106,7 @@ public static class StageRig
         var trigger = new GameObject(world, "HitTrigger", hero.Transform) { Layer = StageLayers.HeroAttack };
         var box = trigger.AddComponent(new BoxCollider2D { IsTrigger = true });
         box.Enabled = false;
-        hitShapes.target = box;
+        hitShapes.Target = box;
         trigger.AddComponent(new PlayerAttack { thisPH = health, nodes = animator, nodeToUse = 1, hitfxPool = hitPool });
 
         var shade = new GameObject(world, "Shadow", hero.Transform) { Layer = StageLayers.Props };

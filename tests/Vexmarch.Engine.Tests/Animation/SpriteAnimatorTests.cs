@@ -159,6 +159,25 @@ public class SpriteAnimatorTests
     }
 
     [Fact]
+    public void A_hit_shape_trigger_places_its_box_while_a_frame_has_a_shape_and_switches_it_off_after()
+    {
+        var (world, anim, _) = Make();
+        var box = new GameObject(world, "hit").AddComponent(new BoxCollider2D { IsTrigger = true, Size = Vector2.One });
+        anim.GameObject.AddComponent(new HitShapeTrigger { Target = box });
+        var on = new HitShape(true, new Vector2(0.4f, 0.5f), new Vector2(0.3f, 0.2f));
+        anim.Play(new AnimationClip("strike", Frames(3), 10f).SetHitShape(1, on));
+        Assert.False(box.Enabled); // frame 0 has no shape
+
+        world.Tick(0.15f);
+        Assert.True(box.Enabled);
+        Assert.Equal((on.Offset, on.Size), (box.Offset, box.Size));
+
+        world.Tick(0.1f);
+        Assert.False(box.Enabled);
+        Assert.Equal(on.Size, box.Size); // left where the blow was, for the next shape to move
+    }
+
+    [Fact]
     public void A_running_animator_with_events_allocates_nothing()
     {
         var (world, anim, _) = Make();

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Vexmarch.Engine;
 using Vexmarch.Game.Content.Audio;
 
@@ -22,45 +21,103 @@ public class SoundTableTests
         return SoundTable.Default;
     }
 
-    /// <summary>Every name the game's code plays, by the names its design gives them.</summary>
-    [Theory]
-    [InlineData("ambiance", "SFX")]
-    [InlineData("timer", "UI")]
-    [InlineData("UI_Beep_Double_Alternative_stereo", "UI")]
-    [InlineData("UI_Click_Distinct_mono", "UI")]
-    [InlineData("special_not_ready", "SFX")]
-    [InlineData("voc_swing", "SFX")]
-    [InlineData("hero_swing", "SFX")]
-    [InlineData("jump", "SFX")]
-    [InlineData("land", "SFX")]
-    [InlineData("special", "SFX")]
-    [InlineData("hero_hit", "SFX")]
-    [InlineData("hero_voc_death", "SFX")]
-    [InlineData("hero_punch", "SFX")]
-    [InlineData("ninja_footstep", "SFX")]
-    [InlineData("ninja_voc", "SFX")]
-    [InlineData("ninja_bodyfall", "SFX")]
-    [InlineData("zombie_footstep", "SFX")]
-    [InlineData("zombie_growl", "SFX")]
-    [InlineData("zombie_bodyfall", "SFX")]
-    [InlineData("agent_footstep", "SFX")]
-    [InlineData("agent_voc", "SFX")]
-    [InlineData("agent_bodyfall", "SFX")]
-    [InlineData("combo", "SFX")]
-    [InlineData("special_granted", "SFX")]
-    [InlineData("special_available", "SFX")]
-    [InlineData("rank_stamp", "UI")]
-    [InlineData("rain", "SFX")]
-    [InlineData("Vexmarch_Menu_Cymbal", "Stingers")]
-    [InlineData("Stinger_Ninja", "Stingers")]
-    [InlineData("Stinger_Zombie", "Stingers")]
-    [InlineData("Stinger_Agent", "Stingers")]
-    [InlineData("UI_Click_Release_mono", "UI")]
-    public void EveryNameTheGamePlaysHasACueOnItsBus(string name, string bus)
+    /// <summary>Cues off the match's bus by design; every other cue is on "SFX", paused and stopped with the match.</summary>
+    private static readonly Dictionary<string, string> NotOnSfx = new()
     {
-        var cue = Table.FindCue(name);
-        Assert.NotNull(cue);
-        Assert.Equal(bus, cue.Bus);
+        // Heard while a match is paused or ending.
+        ["timer"] = SoundTable.UiBus,
+        ["UI_Beep_Double_Alternative_stereo"] = SoundTable.UiBus,
+        ["UI_Click_Distinct_mono"] = SoundTable.UiBus,
+        ["UI_Click_Release_mono"] = SoundTable.UiBus,
+        ["rank_stamp"] = SoundTable.UiBus,
+
+        // The menu's cymbal and the level stingers.
+        ["Vexmarch_Menu_Cymbal"] = SoundTable.StingersBus,
+        ["Stinger_Ninja"] = SoundTable.StingersBus,
+        ["Stinger_Zombie"] = SoundTable.StingersBus,
+        ["Stinger_Agent"] = SoundTable.StingersBus,
+    };
+
+    /// <summary>Cues in the table that no code plays yet, and why.</summary>
+    private static readonly Dictionary<string, string> Unused = new()
+    {
+        ["zombie_footstep"] = "the zombie level is not built yet",
+        ["zombie_growl"] = "the zombie level is not built yet",
+        ["zombie_bodyfall"] = "the zombie level is not built yet",
+        ["agent_footstep"] = "the agent level is not built yet",
+        ["agent_voc"] = "the agent level is not built yet",
+        ["agent_bodyfall"] = "the agent level is not built yet",
+        ["rain"] = "only the agent level rains",
+        ["UI_Click_Release_mono"] = "the release half of the button click; no button plays it yet",
+    };
+
+    private static readonly (List<PlayedSounds.Use> Uses, List<string> Untraced) Played = PlayedSounds.Trace(PlayedSounds.GameSource());
+
+    [Fact]
+    public void EveryNameTheGamePlaysIsInTheTable()
+    {
+        Assert.Empty(Played.Untraced);
+        Assert.NotEmpty(Played.Uses); // the tracer sees the game's calls at all
+        var missing = new List<string>();
+        foreach (var use in Played.Uses)
+        {
+            var known = use.Kind switch
+            {
+                PlayedSounds.Kind.Group => Table.FindCue(use.Name) is not null,
+                PlayedSounds.Kind.Playlist => Table.FindPlaylist(use.Name) is not null,
+                PlayedSounds.Kind.PlaylistClip => Table.Playlists.Any(p => p.IndexOf(use.Name) >= 0),
+                _ => Table.Buses().Contains(use.Name),
+            };
+            if (!known)
+                missing.Add($"{use.Name} ({use.Kind}) at {use.Where}");
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void EveryCueIsPlayedOrListedAsUnusedAndSitsOnItsBus()
+    {
+        var played = Played.Uses.Where(u => u.Kind == PlayedSounds.Kind.Group).Select(u => u.Name).ToHashSet();
+        foreach (var cue in Table.Cues)
+        {
+            Assert.True(played.Contains(cue.Name) != Unused.ContainsKey(cue.Name),
+                played.Contains(cue.Name) ? $"{cue.Name} is played but listed as unused" : $"{cue.Name} is never played");
+            Assert.True((NotOnSfx.TryGetValue(cue.Name, out var bus) ? bus : SoundTable.SfxBus) == cue.Bus, $"{cue.Name} is on {cue.Bus}");
+        }
+
+        Assert.All(NotOnSfx.Keys.Concat(Unused.Keys), name => Assert.NotNull(Table.FindCue(name)));
+    }
+
+    [Fact]
+    public void TheTracerFollowsLiteralsConstantsAndArraysAndReportsWhatItCannotFollow()
+    {
+        const string code = """
+            private const string Beep = "beep";
+            public string[] stingers = { "one", "two" };
+            public static IReadOnlyList<string> Levels { get; } = new[] { "three" };
+            void Play()
+            {
+                // Mixer.PlaySound("commented_out");
+                Audio.Mixer.PlaySound("literal", 1f);
+                timer = Mixer.PlaySoundWithHandle(Beep);
+                Mixer.PlaySound(SoundTable.Beep);
+                Audio.Mixer.PlaySound(stingers[currentScene], 1f, 0.25f);
+                Audio.Mixer.PlaySound(Levels[0]);
+                Audio.Mixer.TriggerPlaylistClip("Normal");
+                Mixer.StopBus("SFX");
+                Audio.Mixer.PlaySound(name);
+                Audio.Mixer.PlaySound(prefix + "x");
+            }
+            """;
+        var (uses, untraced) = PlayedSounds.Trace(new[] { ("Fixture.cs", code) });
+
+        Assert.Equal(
+            new[] { "literal", "beep", "beep", "one", "two", "three", "Normal", "SFX" },
+            uses.Select(u => u.Name));
+        Assert.Equal(PlayedSounds.Kind.PlaylistClip, uses[6].Kind);
+        Assert.Equal(PlayedSounds.Kind.Bus, uses[7].Kind);
+        Assert.Equal(new[] { "Fixture.cs:14 PlaySound(name)", "Fixture.cs:15 PlaySound(prefix + \"x\")" }, untraced);
     }
 
     [Fact]
@@ -74,34 +131,6 @@ public class SoundTableTests
         Assert.Equal(new[] { "Normal", "Intense" }, Table.FindPlaylist("Music")!.Clips.Select(c => c.Name));
         Assert.Equal(new[] { "MainMenu" }, Table.FindPlaylist("MainMenu")!.Clips.Select(c => c.Name));
         Assert.All(SoundTable.LevelStingers, s => Assert.NotNull(Table.FindCue(s)));
-    }
-
-    /// <summary>Names passed as literals anywhere in the game's code must be in the table.</summary>
-    [Fact]
-    public void EveryLiteralNameInTheGameSourceHasACue()
-    {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Vexmarch.sln")))
-            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("Repository root not found.");
-        var call = new Regex(@"\b(PlaySound|PlaySoundWithHandle|FadeOutGroup|ChangePlaylist|TriggerPlaylistClip)\(\s*""([^""]+)""");
-        var missing = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src", "Vexmarch.Game"), "*.cs", SearchOption.AllDirectories))
-        {
-            foreach (System.Text.RegularExpressions.Match m in call.Matches(File.ReadAllText(file)))
-            {
-                var name = m.Groups[2].Value;
-                var known = m.Groups[1].Value switch
-                {
-                    "ChangePlaylist" => Table.FindPlaylist(name) is not null,
-                    "TriggerPlaylistClip" => Table.Playlists.Any(p => p.IndexOf(name) >= 0),
-                    _ => Table.FindCue(name) is not null,
-                };
-                if (!known)
-                    missing.Add($"{Path.GetFileName(file)}: {name}");
-            }
-        }
-
-        Assert.Empty(missing);
     }
 
     [Theory]

@@ -1,25 +1,23 @@
-using Vexmarch.Engine;
-
-namespace Vexmarch.Game;
+namespace Vexmarch.Engine;
 
 /// <summary>
 /// Puts each frame's hit shape onto a trigger box: on and placed while the frame has a shape, off
-/// otherwise. Lets an attack clip decide when and where an enemy's attack can touch the hero.
+/// otherwise. Lets an attack clip decide when and where a blow can touch, for whoever strikes.
 /// </summary>
 public sealed class HitShapeTrigger : Component, IHitShapeReceiver
 {
-    public BoxCollider2D? target;
+    public BoxCollider2D? Target { get; set; }
 
     public void ApplyHitShape(HitShape shape)
     {
-        if (target is null)
+        if (Target is null)
             return;
         if (shape.Active)
         {
-            target.Offset = shape.Offset;
-            target.Size = shape.Size;
+            Target.Offset = shape.Offset;
+            Target.Size = shape.Size;
         }
 
-        target.Enabled = shape.Active;
+        Target.Enabled = shape.Active;
     }
 }
