@@ -86,9 +86,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         };
         Exiting += (_, _) => Settings.Save();
 
-        // Settings first: everything after may read them.
-        Settings.Current = new SettingsStore(options.DataDirectory);
         world = new World(options.Seed ?? Environment.TickCount);
+        // Settings first: everything after may read them (the store is the world's).
+        Settings.Current = new SettingsStore(options.DataDirectory);
         world.AddFrameSystem(new SettingsAutoSave());
         var audio = Audio.DesktopAudio.Create();
         Engine.Audio.Mixer = audio;

@@ -24,7 +24,11 @@ public static class BootstrapScene
     public static SceneDefinition Definition(Action<MenuUi>? inMatch = null) => new(Name, scene => Build(scene, inMatch));
 
     /// <summary>The last bootstrap built (the run has one).</summary>
-    public static MenuUi? Built { get; private set; }
+    public static MenuUi? Built
+    {
+        get => GameStatics.Current.builtBootstrap;
+        private set => GameStatics.Current.builtBootstrap = value;
+    }
 
     public static MenuUi Build(Scene scene, Action<MenuUi>? inMatch = null)
     {

@@ -42,12 +42,6 @@ public class FromAppStartTests
 
         public Run(int seed = 5)
         {
-            MatchRig.ResetStatics();
-            MenuFixture.ResetStatics();
-            Shake.Instance = null;
-            EnemyManager.wave = 0;
-            AndroidTvChecker.Forget();
-            Settings.Current = new SettingsStore();
             World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
             Audio.Mixer = Mixer;
             World.SetService<ITvProfile>(new TvOff());
@@ -66,8 +60,9 @@ public class FromAppStartTests
             // The fighter wraps the keys, as it wraps the host's input; it is given no starter, so it never answers a prompt.
             Fighter = new AutoplayInput(AutoplaySkill.High, Keys);
             Fighter.Install(World);
-            GameManager.OnGameStatus += Record;
             Session = GameBoot.Start(World, new GameBootOptions { Menu = true, Level = null, Autoplay = false });
+            // After the boot, whose reset of the game's statics drops every subscriber.
+            GameManager.OnGameStatus += Record;
         }
 
         public MenuUi Ui => BootstrapScene.Built!;
@@ -168,11 +163,7 @@ public class FromAppStartTests
                     World.DestroyImmediate(root);
             }
 
-            AndroidTvChecker.Forget();
-            MatchRig.ResetStatics();
-            MenuFixture.ResetStatics();
-            Shake.Instance = null;
-            Audio.Mixer = new RecordingAudioMixer();
+            GameStatics.ResetMatch();
         }
     }
 
