@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Vexmarch.Engine;
 using Vexmarch.Game;
+using Vexmarch.Game.Tests.Enemies;
 
 namespace Vexmarch.Game.Tests.Match;
 
@@ -80,6 +81,20 @@ public class GameStaticsTests
         Assert.Null(failed);
         Assert.Equal(41, GameManager.score);
         Assert.Equal(5, PlayerController.MaxSAC);
+        GameStatics.ResetMatch();
+    }
+
+    [Fact]
+    public void A_ninja_that_joined_before_a_reset_leaves_without_disturbing_the_new_match()
+    {
+        var rig = new Vexmarch.Game.Tests.Enemies.NinjaRig();
+        var old = rig.Spawn(-3.5f);
+        GameStatics.ResetMatch();
+        var fresh = rig.Spawn(3.5f);
+
+        old.Pool().Despawn(old.GameObject);
+
+        Assert.Equal(new[] { fresh }, GameStatics.Current.listeningNinjas);
         GameStatics.ResetMatch();
     }
 
