@@ -68,6 +68,10 @@ public sealed class GameStatics
     internal bool? tvAnswer;
     internal World? tvAskedIn;
 
+    private GameStatics()
+    {
+    }
+
     /// <summary>This thread's statics, made with their initial values on first use.</summary>
     internal static GameStatics Current => current ??= new GameStatics();
 

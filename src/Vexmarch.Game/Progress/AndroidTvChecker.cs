@@ -9,7 +9,7 @@ namespace Vexmarch.Game;
 /// </summary>
 public static class AndroidTvChecker
 {
-    /// <summary>Set by the host from its TV profile at start-up, before anything asks.</summary>
+    /// <summary>A forced TV shape, set before anything asks; the boot's reset clears it, so set it after the boot.</summary>
     public static bool tvProfile
     {
         get => GameStatics.Current.tvProfile;
