@@ -1,7 +1,11 @@
 namespace Vexmarch.Engine;
 
-/// <summary>The process's audio mixer; silent until the host installs a real one.</summary>
+/// <summary>The current world's audio mixer (<see cref="World.Mixer"/>); silent until the host installs a real one.</summary>
 public static class Audio
 {
-    public static IAudioMixer Mixer { get; set; } = new RecordingAudioMixer { RecordPlays = false };
+    public static IAudioMixer Mixer
+    {
+        get => World.Current.Mixer;
+        set => World.Current.Mixer = value;
+    }
 }

@@ -14,6 +14,14 @@ namespace Vexmarch.Engine;
 /// <item>LateUpdate; end of frame: destruction of what was destroyed during the frame;</item>
 /// <item>late frame systems (the screen's canvas scales and what the cameras see).</item>
 /// </list>
+/// <para>The statics that take no world (<see cref="Engine.Time"/>, <see cref="Physics2D"/>,
+/// <see cref="Audio"/>, <see cref="Engine.Settings"/>, <see cref="Camera.Main"/>,
+/// <c>new GameObject(name)</c>) work on <see cref="Current"/>, which is per thread and changes only
+/// by these rules: a new world becomes current on the thread that made it; <see cref="Tick"/> and
+/// <see cref="SendApplicationPause"/> make their world current while they run and then put back the
+/// world that was current before (with none before, theirs stays); <see cref="MakeCurrent"/>
+/// switches explicitly, and disposing what it returns switches back. So ticking or making a second
+/// world never leaves those statics on the wrong one.</para>
 /// </summary>
 public sealed class World
 {
@@ -40,6 +48,8 @@ public sealed class World
     private readonly List<IFrameSystem> frameSystems = new();
     private readonly List<ILateFrameSystem> lateFrameSystems = new();
     private readonly Dictionary<Type, object> services = new();
+    private IAudioMixer? mixer;
+    private SettingsStore? settings;
 
     public World(int seed = 1)
     {
@@ -51,12 +61,8 @@ public sealed class World
         current = this;
     }
 
-    /// <summary>The world being ticked (or the last one created) on this thread.</summary>
-    public static World Current
-    {
-        get => current ?? throw new InvalidOperationException("No engine world exists on this thread.");
-        set => current = value;
-    }
+    /// <summary>The world this thread works on (see the rules in the class summary).</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No engine world exists on this thread.");
 
     public static bool HasCurrent => current is not null;
 
@@ -72,12 +78,39 @@ public sealed class World
 
     public IClock Clock { get; set; } = new SystemClock();
 
+    /// <summary>The world's mixer, behind <see cref="Audio.Mixer"/>; silent until the host installs a real one.</summary>
+    public IAudioMixer Mixer
+    {
+        get => mixer ??= new RecordingAudioMixer { RecordPlays = false };
+        set => mixer = value;
+    }
+
+    /// <summary>The world's settings store, behind <see cref="Engine.Settings"/>; in memory until the host installs one.</summary>
+    public SettingsStore Settings
+    {
+        get => settings ??= new SettingsStore();
+        set => settings = value ?? new SettingsStore();
+    }
+
     /// <summary>Feeds the input layer at the start of each frame (the host's devices, or a script).</summary>
     public IInputSource? InputSource { get; set; }
 
     public int UpdateCount => updates.Count;
 
     public bool IsTicking { get; private set; }
+
+    /// <summary>
+    /// Makes this world current on this thread. Disposing the result makes the previous one current
+    /// again; code that switches for good may ignore it.
+    /// </summary>
+    public WorldScope MakeCurrent()
+    {
+        var previous = current;
+        current = this;
+        return new WorldScope(previous);
+    }
+
+    internal static void Restore(World? previous) => current = previous;
 
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
 
@@ -105,6 +138,7 @@ public sealed class World
     /// <summary>Advances the world by one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     public void Tick(float realDeltaSeconds)
     {
+        var previous = current;
         current = this;
         IsTicking = true;
         try
@@ -128,14 +162,23 @@ public sealed class World
         finally
         {
             IsTicking = false;
+            current = previous ?? this;
         }
     }
 
     /// <summary>Tells every listener that the app went to the background (true) or came back (false).</summary>
     public void SendApplicationPause(bool paused)
     {
+        var previous = current;
         current = this;
-        Walk<IApplicationPauseHandler, PauseCall>(pauseHandlers, MovedPause, new PauseCall(paused));
+        try
+        {
+            Walk<IApplicationPauseHandler, PauseCall>(pauseHandlers, MovedPause, new PauseCall(paused));
+        }
+        finally
+        {
+            current = previous ?? this;
+        }
     }
 
     private void RunStarts()

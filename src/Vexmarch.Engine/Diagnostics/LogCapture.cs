@@ -1,18 +1,21 @@
 namespace Vexmarch.Engine;
 
-/// <summary>Collects log lines while alive; restores the previous sink when disposed.</summary>
+/// <summary>
+/// Collects the log lines of the thread that made it while alive; restores that thread's previous
+/// capture (or the process's sink) when disposed.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly Action<LogLevel, string> previous;
+    private readonly Action<LogLevel, string>? previous;
 
     public LogCapture(bool passThrough = false)
     {
-        previous = Log.Sink;
-        Log.Sink = (level, message) =>
+        previous = Log.ThreadSink;
+        Log.ThreadSink = (level, message) =>
         {
             Lines.Add((level, message));
             if (passThrough)
-                previous(level, message);
+                Log.WriteTo(previous, level, message);
         };
     }
 
@@ -29,5 +32,5 @@ public sealed class LogCapture : IDisposable
         return false;
     }
 
-    public void Dispose() => Log.Sink = previous;
+    public void Dispose() => Log.ThreadSink = previous;
 }

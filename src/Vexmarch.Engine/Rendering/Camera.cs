@@ -25,21 +25,24 @@ public class Camera : Component
 
     public RenderTexture? TargetTexture { get; set; }
 
-    public static Camera? Main { get; private set; }
+    /// <summary>The current world's main camera: the last enabled one tagged "MainCamera", else the first one enabled.</summary>
+    public static Camera? Main => World.HasCurrent ? World.Current.FindService<RenderRegistry>()?.MainCamera : null;
 
     protected internal override void OnEnable()
     {
         registry ??= RenderRegistry.Of(World);
         registry.Cameras.Add(this);
-        if (GameObject.CompareTag("MainCamera") || Main is null || !Main.IsAlive)
-            Main = this;
+        if (GameObject.CompareTag("MainCamera") || registry.MainCamera is not { IsAlive: true })
+            registry.MainCamera = this;
     }
 
     protected internal override void OnDisable()
     {
-        registry?.Cameras.Remove(this);
-        if (Main == this)
-            Main = registry is { Cameras.Count: > 0 } ? registry.Cameras[0] : null;
+        if (registry is null)
+            return;
+        registry.Cameras.Remove(this);
+        if (registry.MainCamera == this)
+            registry.MainCamera = registry.Cameras.Count > 0 ? registry.Cameras[0] : null;
     }
 
     /// <summary>World position seen at a normalised viewport point (0..1, y up).</summary>

@@ -16,7 +16,8 @@ public sealed class PixelFont
     /// <summary>Blank columns between characters.</summary>
     public const int Spacing = 1;
 
-    private static PixelFont? standard;
+    // Built once for the process (thread-safe): the font never changes after it is made.
+    private static readonly Lazy<PixelFont> StandardFont = new(static () => new PixelFont(PixelFontData.Build()));
     private readonly Dictionary<char, PixelFontGlyph> glyphs;
     private readonly List<PixelFontGlyph> all;
 
@@ -30,7 +31,7 @@ public sealed class PixelFont
     }
 
     /// <summary>The built-in font.</summary>
-    public static PixelFont Standard => standard ??= new PixelFont(PixelFontData.Build());
+    public static PixelFont Standard => StandardFont.Value;
 
     public IReadOnlyList<PixelFontGlyph> Glyphs => all;
 

@@ -7,5 +7,8 @@ public sealed class RenderRegistry
 
     public List<Camera> Cameras { get; } = new(4);
 
+    /// <summary>This world's main camera, behind <see cref="Camera.Main"/>.</summary>
+    public Camera? MainCamera { get; internal set; }
+
     public static RenderRegistry Of(World world) => world.GetService(static _ => new RenderRegistry());
 }

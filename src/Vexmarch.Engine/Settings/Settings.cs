@@ -1,34 +1,32 @@
 namespace Vexmarch.Engine;
 
 /// <summary>
-/// The current settings store, for game code that reads and writes player settings by key.
-/// The host sets <see cref="Current"/> to a store in the player's profile folder at start-up;
-/// until then a store in memory serves, so no call fails.
+/// The current world's settings store (<see cref="World.Settings"/>), for game code that reads and
+/// writes player settings by key. The host sets <see cref="Current"/> to a store in the player's
+/// profile folder at start-up; until then a store in memory serves, so no call fails.
 /// </summary>
 public static class Settings
 {
-    private static SettingsStore current = new();
-
     public static SettingsStore Current
     {
-        get => current;
-        set => current = value ?? new SettingsStore();
+        get => World.Current.Settings;
+        set => World.Current.Settings = value;
     }
 
-    public static bool HasKey(string key) => current.HasKey(key);
+    public static bool HasKey(string key) => Current.HasKey(key);
 
-    public static int GetInt(string key, int defaultValue = 0) => current.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue = 0f) => current.GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
 
-    public static void SetInt(string key, int value) => current.SetInt(key, value);
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
 
-    public static void SetFloat(string key, float value) => current.SetFloat(key, value);
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
 
-    public static void DeleteKey(string key) => current.DeleteKey(key);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
 
-    public static void DeleteAll() => current.DeleteAll();
+    public static void DeleteAll() => Current.DeleteAll();
 
     /// <summary>Writes pending changes to disk; false when the write failed (logged).</summary>
-    public static bool Save() => current.Save();
+    public static bool Save() => Current.Save();
 }

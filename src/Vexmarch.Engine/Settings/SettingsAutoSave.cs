@@ -1,7 +1,7 @@
 namespace Vexmarch.Engine;
 
 /// <summary>
-/// Saves the current settings store a moment after it changed, so a slider dragged over many
+/// Saves the world's settings store a moment after it changed, so a slider dragged over many
 /// frames costs one write, and a crash loses at most the last second of changes. Real time, so a
 /// paused game still saves. Add it with <c>world.AddFrameSystem(new SettingsAutoSave())</c>; the
 /// host should still call <see cref="Settings.Save"/> when the app goes to the background or quits.
@@ -15,7 +15,7 @@ public sealed class SettingsAutoSave : IFrameSystem
 
     public void FrameStep(World world)
     {
-        var store = Settings.Current;
+        var store = world.Settings;
         if (!store.IsDirty)
         {
             dirtySince = -1;

@@ -18,7 +18,11 @@ public sealed class Shake : Component
     private static readonly TweenProperty AnchoredPosition =
         TweenProperty.Vector2<RectTransform>(static r => r.AnchoredPosition, static (r, v) => r.AnchoredPosition = v);
 
-    public static Shake? Instance;
+    public static Shake? Instance
+    {
+        get => GameStatics.Current.shake;
+        set => GameStatics.Current.shake = value;
+    }
 
     public float duration = 1f;
     public float strength = 100f;

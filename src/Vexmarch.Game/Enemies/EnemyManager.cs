@@ -13,10 +13,18 @@ namespace Vexmarch.Game;
 public sealed class EnemyManager : Component
 {
     /// <summary>Number of the current wave, as the HUD shows it.</summary>
-    public static int wave;
+    public static int wave
+    {
+        get => GameStatics.Current.wave;
+        set => GameStatics.Current.wave = value;
+    }
 
     /// <summary>Speed bonus every enemy adds to its base speed when it activates, 0..1.</summary>
-    public static float speedMult = 1f;
+    public static float speedMult
+    {
+        get => GameStatics.Current.speedMult;
+        set => GameStatics.Current.speedMult = value;
+    }
 
     public Transform? parentObject;
     public Vector2 startPositionRange = new(3.75f, 3.25f);

@@ -58,11 +58,12 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
 
     // Every active ninja hears the match status through one subscription: with a hundred bodies on
     // the street, a subscription each would copy the whole handler list at every spawn and despawn.
-    private static readonly List<NinjaController> Listening = new(64);
-    private static bool relayHooked;
 
     private readonly WaitForSeconds idleWait = new(1f);
     private int listeningSlot = -1;
+
+    // The list this ninja joined: a reset between its enable and disable must not make it leave the new one.
+    private List<NinjaController>? listeningIn;
     private WaitWhile? attackPlaying;
     private Vector2 colliderOffset;
 
@@ -94,34 +95,38 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
 
     protected override void OnEnable()
     {
-        if (!relayHooked)
+        var statics = GameStatics.Current;
+        if (!statics.ninjaRelayHooked)
         {
-            relayHooked = true;
+            statics.ninjaRelayHooked = true;
             GameManager.OnGameStatus += Relay;
         }
 
-        listeningSlot = Listening.Count;
-        Listening.Add(this);
+        listeningIn = statics.listeningNinjas;
+        listeningSlot = listeningIn.Count;
+        listeningIn.Add(this);
     }
 
     protected override void OnDisable()
     {
-        if (listeningSlot < 0)
+        if (listeningSlot < 0 || listeningIn is not { } listening)
             return;
-        var last = Listening[^1];
-        Listening[listeningSlot] = last;
+        var last = listening[^1];
+        listening[listeningSlot] = last;
         last.listeningSlot = listeningSlot;
-        Listening.RemoveAt(Listening.Count - 1);
+        listening.RemoveAt(listening.Count - 1);
         listeningSlot = -1;
+        listeningIn = null;
     }
 
     private static void Relay(GameManager.Status status)
     {
         // A handler may deactivate ninjas (and so reorder the list): walk down and re-check the bounds.
-        for (var i = Listening.Count - 1; i >= 0; i--)
+        var listening = GameStatics.Current.listeningNinjas;
+        for (var i = listening.Count - 1; i >= 0; i--)
         {
-            if (i < Listening.Count)
-                Listening[i].GameStatus(status);
+            if (i < listening.Count)
+                listening[i].GameStatus(status);
         }
     }
 

@@ -21,13 +21,47 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         EndGUI = 5,
     }
 
-    public static int score;
-    public static bool speedUpEnabled;
-    public static string rankNo = "";
-    public static string rankLabel = "";
-    public static bool inGame;
-    public static bool isPaused;
-    public static int currentScene;
+    public static int score
+    {
+        get => GameStatics.Current.score;
+        set => GameStatics.Current.score = value;
+    }
+
+    public static bool speedUpEnabled
+    {
+        get => GameStatics.Current.speedUpEnabled;
+        set => GameStatics.Current.speedUpEnabled = value;
+    }
+
+    public static string rankNo
+    {
+        get => GameStatics.Current.rankNo;
+        set => GameStatics.Current.rankNo = value;
+    }
+
+    public static string rankLabel
+    {
+        get => GameStatics.Current.rankLabel;
+        set => GameStatics.Current.rankLabel = value;
+    }
+
+    public static bool inGame
+    {
+        get => GameStatics.Current.inGame;
+        set => GameStatics.Current.inGame = value;
+    }
+
+    public static bool isPaused
+    {
+        get => GameStatics.Current.isPaused;
+        set => GameStatics.Current.isPaused = value;
+    }
+
+    public static int currentScene
+    {
+        get => GameStatics.Current.currentScene;
+        set => GameStatics.Current.currentScene = value;
+    }
 
     public bool resuming;
     public Text? PauseTimer;
@@ -97,7 +131,11 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         deviceDetached = OnDeviceDetached;
     }
 
-    public static event Action<Status>? OnGameStatus;
+    public static event Action<Status>? OnGameStatus
+    {
+        add => GameStatics.Current.onGameStatus += value;
+        remove => GameStatics.Current.onGameStatus -= value;
+    }
 
     /// <summary>Reading gives the current level's record; writing records a finished match with that score.</summary>
     public int cloudHighScore
@@ -128,7 +166,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         PlayerHealth.OnPlayerDied -= GameOver;
     }
 
-    public static void RaiseStatus(Status status) => OnGameStatus?.Invoke(status);
+    public static void RaiseStatus(Status status) => GameStatics.Current.onGameStatus?.Invoke(status);
 
     public void initScene(int sceneID)
     {

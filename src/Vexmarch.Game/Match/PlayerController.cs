@@ -23,12 +23,41 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
     public const float StrikeReach = 1f;
     public const float StunSeconds = 0.6f;
 
-    public static int SAC;
-    public static int MaxSAC = 3;
-    public static float myTimeScale = 1f;
-    public static bool allowSpecialAttack = true;
-    public static bool stun;
-    public static bool inSpecialAttack;
+    public static int SAC
+    {
+        get => GameStatics.Current.SAC;
+        set => GameStatics.Current.SAC = value;
+    }
+
+    public static int MaxSAC
+    {
+        get => GameStatics.Current.MaxSAC;
+        set => GameStatics.Current.MaxSAC = value;
+    }
+
+    public static float myTimeScale
+    {
+        get => GameStatics.Current.myTimeScale;
+        set => GameStatics.Current.myTimeScale = value;
+    }
+
+    public static bool allowSpecialAttack
+    {
+        get => GameStatics.Current.allowSpecialAttack;
+        set => GameStatics.Current.allowSpecialAttack = value;
+    }
+
+    public static bool stun
+    {
+        get => GameStatics.Current.stun;
+        set => GameStatics.Current.stun = value;
+    }
+
+    public static bool inSpecialAttack
+    {
+        get => GameStatics.Current.inSpecialAttack;
+        set => GameStatics.Current.inSpecialAttack = value;
+    }
 
     public AnimationClip? m_idle;
     public AnimationClip[] m_attack = Array.Empty<AnimationClip>();
@@ -101,7 +130,11 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
     }
 
     /// <summary>(what happened, a duration: the recharge time for <see cref="SAttack.End"/>).</summary>
-    public static event Action<SAttack, float>? OnSpecialAttack;
+    public static event Action<SAttack, float>? OnSpecialAttack
+    {
+        add => GameStatics.Current.onSpecialAttack += value;
+        remove => GameStatics.Current.onSpecialAttack -= value;
+    }
 
     private static TweenEngine Tweens => TweenEngine.Of(World.Current);
 
@@ -162,7 +195,7 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
         animator.UnregisterEvent("Land", onLand);
     }
 
-    public static void RaiseSpecialAttack(SAttack status, float duration) => OnSpecialAttack?.Invoke(status, duration);
+    public static void RaiseSpecialAttack(SAttack status, float duration) => GameStatics.Current.onSpecialAttack?.Invoke(status, duration);
 
     public void GameStatus(GameManager.Status status)
     {

@@ -9,10 +9,18 @@ namespace Vexmarch.Game;
 /// </summary>
 public sealed class PlayerHealth : Component
 {
-    public static PlayerHealth? Instance;
+    public static PlayerHealth? Instance
+    {
+        get => GameStatics.Current.playerHealth;
+        set => GameStatics.Current.playerHealth = value;
+    }
 
     /// <summary>Hit points of a fresh hero; a rewarded tip raises it for a while.</summary>
-    public static int MaxHP = 3;
+    public static int MaxHP
+    {
+        get => GameStatics.Current.MaxHP;
+        set => GameStatics.Current.MaxHP = value;
+    }
 
     public int HP = 3;
 
@@ -29,9 +37,17 @@ public sealed class PlayerHealth : Component
     private bool duplicate;
 
     /// <summary>(new hit points, true for a reset rather than damage).</summary>
-    public static event Action<int, bool>? OnHealthUpdate;
+    public static event Action<int, bool>? OnHealthUpdate
+    {
+        add => GameStatics.Current.onHealthUpdate += value;
+        remove => GameStatics.Current.onHealthUpdate -= value;
+    }
 
-    public static event Action? OnPlayerDied;
+    public static event Action? OnPlayerDied
+    {
+        add => GameStatics.Current.onPlayerDied += value;
+        remove => GameStatics.Current.onPlayerDied -= value;
+    }
 
     protected override void Awake()
     {
@@ -64,7 +80,7 @@ public sealed class PlayerHealth : Component
         switch (status)
         {
             case GameManager.Status.Init:
-                OnHealthUpdate?.Invoke(MaxHP, true);
+                GameStatics.Current.onHealthUpdate?.Invoke(MaxHP, true);
                 break;
             case GameManager.Status.Start:
                 Rebirth();
@@ -93,7 +109,7 @@ public sealed class PlayerHealth : Component
                 bloodPool.Despawn(bloodfx, 1f);
             }
 
-            OnHealthUpdate?.Invoke(HP, false);
+            GameStatics.Current.onHealthUpdate?.Invoke(HP, false);
         }
 
         prevhit = now;
@@ -104,13 +120,13 @@ public sealed class PlayerHealth : Component
         GameManager.inGame = false;
         Audio.Mixer.PlaySound("hero_voc_death");
         HP = 0;
-        OnPlayerDied?.Invoke();
+        GameStatics.Current.onPlayerDied?.Invoke();
     }
 
     public void Continue(int heath)
     {
         HP = Math.Clamp(HP + heath, 0, MaxHP);
-        OnHealthUpdate?.Invoke(HP, true);
+        GameStatics.Current.onHealthUpdate?.Invoke(HP, true);
     }
 
     public void Rebirth() => HP = MaxHP;

@@ -10,7 +10,11 @@ namespace Vexmarch.Game;
 /// </summary>
 public sealed class AdManager : Component, IApplicationPauseHandler
 {
-    public static AdManager? Instance;
+    public static AdManager? Instance
+    {
+        get => GameStatics.Current.adManager;
+        set => GameStatics.Current.adManager = value;
+    }
 
     public GameManager? GM;
     public int adFrequencyMinutes = 5;

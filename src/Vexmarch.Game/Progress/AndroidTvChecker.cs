@@ -9,20 +9,23 @@ namespace Vexmarch.Game;
 /// </summary>
 public static class AndroidTvChecker
 {
-    /// <summary>Set by the host from its TV profile at start-up, before anything asks.</summary>
-    public static bool tvProfile;
-
-    private static bool? answer;
-    private static World? askedIn;
+    /// <summary>A forced TV shape, set before anything asks; the boot's reset clears it, so set it after the boot.</summary>
+    public static bool tvProfile
+    {
+        get => GameStatics.Current.tvProfile;
+        set => GameStatics.Current.tvProfile = value;
+    }
 
     public static bool IsAndroidOrFireTv()
     {
-        if (tvProfile)
+        var statics = GameStatics.Current;
+        if (statics.tvProfile)
             return true;
         var world = World.HasCurrent ? World.Current : null;
-        if (answer is { } known && world == askedIn)
+        if (statics.tvAnswer is { } known && world == statics.tvAskedIn)
             return known;
-        askedIn = world;
+        statics.tvAskedIn = world;
+        bool answer;
         try
         {
             answer = world?.FindService<ITvProfile>() is { IsTv: true };
@@ -33,13 +36,14 @@ public static class AndroidTvChecker
             answer = false;
         }
 
-        return answer.Value;
+        statics.tvAnswer = answer;
+        return answer;
     }
 
     /// <summary>Forgets the answer, so the next call asks again (a new run in tests).</summary>
     internal static void Forget()
     {
-        answer = null;
-        askedIn = null;
+        GameStatics.Current.tvAnswer = null;
+        GameStatics.Current.tvAskedIn = null;
     }
 }

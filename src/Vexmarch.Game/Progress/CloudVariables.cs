@@ -4,61 +4,70 @@ namespace Vexmarch.Game;
 /// The player's stored progress. Each getter returns the held value; each setter goes through the
 /// variable's rule, so a record can be offered every match score and only a better one sticks.
 /// The variables are made on first use, which is what loads the profile from the device; they are
-/// made again if the world's cloud service is replaced.
+/// made again if the world's cloud service is replaced. The handles are a cache of the service they
+/// were made on, so they are kept per thread (as the world is) and need no reset.
 /// </summary>
 public static class CloudVariables
 {
+    [ThreadStatic]
     private static ICloudService? boundTo;
-    private static ICloudVariable<int> _gamesPlayed = null!;
-    private static ICloudVariable<int> _totalScore = null!;
-    private static ICloudVariable<int> _highScore0 = null!;
-    private static ICloudVariable<int> _highScore1 = null!;
-    private static ICloudVariable<int> _highScore2 = null!;
-    private static ICloudVariable<DateTime> _interstitialShown = null!;
-    private static ICloudVariable<bool> _SAEverUsed = null!;
+    [ThreadStatic]
+    private static ICloudVariable<int>? _gamesPlayed;
+    [ThreadStatic]
+    private static ICloudVariable<int>? _totalScore;
+    [ThreadStatic]
+    private static ICloudVariable<int>? _highScore0;
+    [ThreadStatic]
+    private static ICloudVariable<int>? _highScore1;
+    [ThreadStatic]
+    private static ICloudVariable<int>? _highScore2;
+    [ThreadStatic]
+    private static ICloudVariable<DateTime>? _interstitialShown;
+    [ThreadStatic]
+    private static ICloudVariable<bool>? _SAEverUsed;
 
     public static int gamesPlayed
     {
-        get { Bind(); return _gamesPlayed.Value; }
-        set { Bind(); _gamesPlayed.Value = value; }
+        get { Bind(); return _gamesPlayed!.Value; }
+        set { Bind(); _gamesPlayed!.Value = value; }
     }
 
     public static int totalScore
     {
-        get { Bind(); return _totalScore.Value; }
-        set { Bind(); _totalScore.Value = value; }
+        get { Bind(); return _totalScore!.Value; }
+        set { Bind(); _totalScore!.Value = value; }
     }
 
     public static int highScore0
     {
-        get { Bind(); return _highScore0.Value; }
-        set { Bind(); _highScore0.Value = value; }
+        get { Bind(); return _highScore0!.Value; }
+        set { Bind(); _highScore0!.Value = value; }
     }
 
     public static int highScore1
     {
-        get { Bind(); return _highScore1.Value; }
-        set { Bind(); _highScore1.Value = value; }
+        get { Bind(); return _highScore1!.Value; }
+        set { Bind(); _highScore1!.Value = value; }
     }
 
     public static int highScore2
     {
-        get { Bind(); return _highScore2.Value; }
-        set { Bind(); _highScore2.Value = value; }
+        get { Bind(); return _highScore2!.Value; }
+        set { Bind(); _highScore2!.Value = value; }
     }
 
     /// <summary>When the last interstitial was shown; never moves back, even if the clock does.</summary>
     public static DateTime interstitialShown
     {
-        get { Bind(); return _interstitialShown.Value; }
-        set { Bind(); _interstitialShown.Value = value; }
+        get { Bind(); return _interstitialShown!.Value; }
+        set { Bind(); _interstitialShown!.Value = value; }
     }
 
     /// <summary>Set at the first special attack ever; once true it stays true.</summary>
     public static bool SAEverUsed
     {
-        get { Bind(); return _SAEverUsed.Value; }
-        set { Bind(); _SAEverUsed.Value = value; }
+        get { Bind(); return _SAEverUsed!.Value; }
+        set { Bind(); _SAEverUsed!.Value = value; }
     }
 
     private static void Bind()

@@ -10,15 +10,35 @@ namespace Vexmarch.Game;
 /// </summary>
 public sealed class GameController : Component, IUpdatable
 {
-    public static bool blood = true;
-    public static bool haptic;
-    public static bool vibration;
+    public static bool blood
+    {
+        get => GameStatics.Current.blood;
+        set => GameStatics.Current.blood = value;
+    }
+    public static bool haptic
+    {
+        get => GameStatics.Current.haptic;
+        set => GameStatics.Current.haptic = value;
+    }
+    public static bool vibration
+    {
+        get => GameStatics.Current.vibration;
+        set => GameStatics.Current.vibration = value;
+    }
 
     /// <summary>False: tap layout; true: swipe layout.</summary>
-    public static bool controlMode;
+    public static bool controlMode
+    {
+        get => GameStatics.Current.controlMode;
+        set => GameStatics.Current.controlMode = value;
+    }
 
     /// <summary>The help panel of the chosen control layout.</summary>
-    public static GameObject? currentControls;
+    public static GameObject? currentControls
+    {
+        get => GameStatics.Current.currentControls;
+        set => GameStatics.Current.currentControls = value;
+    }
 
     public Toggle? Blood;
     public Toggle? Haptic;

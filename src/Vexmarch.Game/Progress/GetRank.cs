@@ -8,7 +8,11 @@ public sealed class GetRank : Component, IApplicationPauseHandler
     public const string TestProvider = "Test Cloud Provider";
 
     /// <summary>The player's last known rank on the board; 0 while unknown.</summary>
-    public static int GCRank;
+    public static int GCRank
+    {
+        get => GameStatics.Current.GCRank;
+        set => GameStatics.Current.GCRank = value;
+    }
 
     public Text? text;
     public RectTransform? panel;

@@ -18,9 +18,17 @@ public sealed class SceneLoader : Component
     public const int MenuBuildIndex = 1;
     public const int FirstLevelBuildIndex = 2;
 
-    public static int currentScene;
+    public static int currentScene
+    {
+        get => GameStatics.Current.loaderScene;
+        set => GameStatics.Current.loaderScene = value;
+    }
 
-    public static event Action<int, int>? OnSceneSelected;
+    public static event Action<int, int>? OnSceneSelected
+    {
+        add => GameStatics.Current.onSceneSelected += value;
+        remove => GameStatics.Current.onSceneSelected -= value;
+    }
 
     public int oldScene;
     public int sceneCount;
@@ -121,7 +129,7 @@ public sealed class SceneLoader : Component
         Audio.Mixer.StopBus("Stingers");
         if ((uint)currentScene < (uint)stingers.Length)
             Audio.Mixer.PlaySound(stingers[currentScene], 1f, 0.25f);
-        OnSceneSelected?.Invoke(oldScene, currentScene);
+        GameStatics.Current.onSceneSelected?.Invoke(oldScene, currentScene);
         UnlockInfo(currentScene);
     }
 
@@ -140,7 +148,7 @@ public sealed class SceneLoader : Component
         currentScene = setScene;
         SetTitle();
         Settings.SetInt("Current", currentScene);
-        OnSceneSelected?.Invoke(oldScene, currentScene);
+        GameStatics.Current.onSceneSelected?.Invoke(oldScene, currentScene);
         UnlockInfo(currentScene);
         StartCoroutine(PlayWhenIdle());
     }

@@ -24,7 +24,11 @@ public static class BootstrapScene
     public static SceneDefinition Definition(Action<MenuUi>? inMatch = null) => new(Name, scene => Build(scene, inMatch));
 
     /// <summary>The last bootstrap built (the run has one).</summary>
-    public static MenuUi? Built { get; private set; }
+    public static MenuUi? Built
+    {
+        get => GameStatics.Current.builtBootstrap;
+        private set => GameStatics.Current.builtBootstrap = value;
+    }
 
     /// <summary>The in-match interface's root when <paramref name="world"/> runs this bootstrap (a bare bootstrap has none).</summary>
     public static RectTransform? GameUiOf(World world) =>

@@ -12,7 +12,9 @@ public static class GameBoot
 {
     public static GameSession Start(World world, GameBootOptions options)
     {
-        World.Current = world;
+        // The world stays current on this thread for the run; the match starts from the initial statics.
+        world.MakeCurrent();
+        GameStatics.ResetMatch();
         var level = options.Level ?? 0;
         if (level != 0)
         {

@@ -14,10 +14,10 @@ public static class GameServices
         var data = string.IsNullOrWhiteSpace(host.DataDirectory) ? null : host.DataDirectory;
 
         // Settings and sound first: everything after may read them.
-        Settings.Current = host.Settings ?? (data is null ? new SettingsStore() : new SettingsStore(data));
-        Audio.Mixer = host.Mixer ?? new RecordingAudioMixer { RecordPlays = false };
+        world.Settings = host.Settings ?? (data is null ? new SettingsStore() : new SettingsStore(data));
+        world.Mixer = host.Mixer ?? new RecordingAudioMixer { RecordPlays = false };
         world.AddFrameSystem(new SettingsAutoSave());
-        if (Audio.Mixer is IFrameSystem mixerFrames)
+        if (world.Mixer is IFrameSystem mixerFrames)
             world.AddFrameSystem(mixerFrames);
 
         world.SetService<IHaptics>(host.Haptics);

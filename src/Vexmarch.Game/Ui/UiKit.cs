@@ -29,10 +29,11 @@ public static class UiKit
         Color.FromRgba(0xB8860BFF),
         Color.FromRgba(0x2A2A33FF));
 
-    private static Sprite? white;
+    // One sprite for the process, made once even when several threads ask first.
+    private static readonly Lazy<Sprite> white = new(MakeWhite);
 
     /// <summary>One white pixel, tinted by each image's colour.</summary>
-    public static Sprite White => white ??= MakeWhite();
+    public static Sprite White => white.Value;
 
     private static Sprite MakeWhite()
     {

@@ -19,8 +19,8 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(bool tv = false, bool cloudReady = true)
     {
+        GameStatics.ResetMatch();
         Audio.Mixer = new RecordingAudioMixer();
-        Settings.Current = new SettingsStore();
         World.Clock = Clock;
         Cloud = new LocalCloudService(null, Clock);
         World.SetService<ICloudService>(Cloud);
@@ -29,15 +29,7 @@ internal sealed class AdRig : IDisposable
         PhraseTable.Of(World).LoadText(
             "[English]\nRecharge = Faster recharge for {0} minutes\nExtraSA = Extra charge for {0} minutes\nExtraLife = Extra life for {0} minutes\n"
             + "CurrentStatus = Status\nPersonalizedAds = Personalised\nNon-personalizedAds = Not personalised\nLimitedbyDevice = Limited by the device\n");
-        AndroidTvChecker.Forget();
         AndroidTvChecker.tvProfile = tv;
-        GameManager.speedUpEnabled = false;
-        GameManager.inGame = false;
-        GameManager.isPaused = false;
-        GameManager.score = 0;
-        PlayerController.MaxSAC = 3;
-        PlayerHealth.MaxHP = 3;
-        AdManager.Instance = null;
 
         Game = new GameObject(World, "GameManager").AddComponent<GameManager>();
         Game.sceneNames = ["level0", "level1", "level2"];
@@ -50,13 +42,7 @@ internal sealed class AdRig : IDisposable
     public void Dispose()
     {
         TestWorlds.Tear(World);
-        AndroidTvChecker.tvProfile = false;
-        AndroidTvChecker.Forget();
-        PlayerController.MaxSAC = 3;
-        PlayerHealth.MaxHP = 3;
-        GameManager.speedUpEnabled = false;
-        GameManager.inGame = false;
-        Audio.Mixer = new RecordingAudioMixer();
+        GameStatics.ResetMatch();
     }
 
     public void Advance(double minutes) => Clock.Advance(TimeSpan.FromMinutes(minutes));

@@ -11,7 +11,7 @@ public class ShakeTests
         var world = new World(5);
         Engine.Settings.Current = new SettingsStore();
         Engine.Settings.SetInt(Shake.SettingsKey, mode);
-        Shake.Instance = null;
+        GameStatics.ResetMatch();
         var ui = new GameObject(world, "Score", null, rectTransform: true);
         var panel = new GameObject(world, "Settings", null, rectTransform: true);
         var shake = new GameObject(world, "ShakeRig").AddComponent(new Shake { UI = ui.RectTransform, Settings = panel.RectTransform });
@@ -124,7 +124,7 @@ public class ShakeTests
         var world = new World();
         Engine.Settings.Current = new SettingsStore();
         Engine.Settings.SetInt(Shake.SettingsKey, stored);
-        Shake.Instance = null;
+        GameStatics.ResetMatch();
         var toggles = new Toggle[3];
         for (var i = 0; i < 3; i++)
             toggles[i] = new GameObject(world, "T" + i).AddComponent(new Toggle());

@@ -43,11 +43,6 @@ public class FromAppStartTests
 
         public Run(int seed = 5)
         {
-            MatchRig.ResetStatics();
-            MenuFixture.ResetStatics();
-            Shake.Instance = null;
-            EnemyManager.wave = 0;
-            AndroidTvChecker.Forget();
             World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
             Profile = new LocalCloudService("/profile", World.Clock, files: Files);
             Cloud = new CountingCloud(Profile);
@@ -70,8 +65,9 @@ public class FromAppStartTests
             // The fighter wraps the keys, as it wraps the host's input; it is given no starter, so it never answers a prompt.
             Fighter = new AutoplayInput(AutoplaySkill.High, Keys);
             Fighter.Install(World);
-            GameManager.OnGameStatus += Record;
             Session = GameBoot.Start(World, new GameBootOptions { Menu = true, Level = null, Autoplay = false });
+            // After the boot, whose reset of the game's statics drops every subscriber.
+            GameManager.OnGameStatus += Record;
         }
 
         public MenuUi Ui => BootstrapScene.Built!;
@@ -172,11 +168,7 @@ public class FromAppStartTests
                     World.DestroyImmediate(root);
             }
 
-            AndroidTvChecker.Forget();
-            MatchRig.ResetStatics();
-            MenuFixture.ResetStatics();
-            Shake.Instance = null;
-            Audio.Mixer = new RecordingAudioMixer();
+            GameStatics.ResetMatch();
         }
     }
 

@@ -13,7 +13,7 @@ public class EnemyHealthTests
         eh.m_OnTakeDamage.AddListener(d => journal.Add($"damage {d} score {GameManager.score} layer {eh.GameObject.Layer}"));
         eh.m_OnDied.AddListener(t => journal.Add($"died {t.GameObject.Name} score {GameManager.score} layer {eh.GameObject.Layer}"));
         eh.m_OnRebirth.AddListener(() => journal.Add("rebirth"));
-        GameManager.score = 0;
+        GameStatics.ResetMatch();
         return (eh, journal);
     }
 
@@ -59,7 +59,7 @@ public class EnemyHealthTests
     public void The_contact_attack_costs_one_hit_point_only_in_a_match_and_only_from_a_living_enemy(bool inGame, int enemyHp, int heroHp)
     {
         var world = new World(3);
-        Vexmarch.Game.Tests.Match.MatchRig.ResetStatics();
+        GameStatics.ResetMatch();
         var hero = new GameObject(world, "Hero").AddComponent(new PlayerHealth { prevhit = -100f });
         var enemy = new GameObject(world, "Ninja").AddComponent(new EnemyHealth { m_HP = enemyHp });
         var attack = new GameObject(world, "Attack", enemy.Transform).AddComponent<EnemyAttack>();
@@ -71,6 +71,6 @@ public class EnemyHealthTests
         Assert.Same(enemy, attack.thisEH);
         Assert.Equal(heroHp, hero.HP);
         world.DestroyImmediate(hero.GameObject);
-        Vexmarch.Game.Tests.Match.MatchRig.ResetStatics();
+        GameStatics.ResetMatch();
     }
 }

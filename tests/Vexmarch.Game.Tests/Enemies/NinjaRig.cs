@@ -17,9 +17,8 @@ internal sealed class NinjaRig
     {
         World = new World(seed);
         Audio.Mixer = Mixer;
+        GameStatics.ResetMatch();
         GameManager.inGame = true;
-        GameManager.score = 0;
-        GameController.blood = true;
         EnemyManager.speedMult = 0f;
         StageLayers.ApplyCollisionMatrix(Physics2DWorld.Of(World));
         var ground = new GameObject(World, "Ground") { Layer = StageLayers.Ground };

@@ -16,8 +16,8 @@ internal sealed class SpawnerRig
     {
         World = new World(seed);
         Audio.Mixer = Mixer;
+        GameStatics.ResetMatch();
         GameManager.currentScene = level;
-        GameManager.score = 0;
         var stage = new GameObject(World, "Enemies");
         Pools = new ObjectPool[pools];
         for (var i = 0; i < pools; i++)

@@ -9,10 +9,9 @@ public class BootstrapHookTests
     [Fact]
     public void The_bootstrap_hook_puts_the_in_match_interface_under_the_game_group()
     {
-        Settings.Current = new SettingsStore();
-        Audio.Mixer = new RecordingAudioMixer();
-        AndroidTvChecker.Forget();
+        GameStatics.ResetMatch();
         var world = new World();
+        Audio.Mixer = new RecordingAudioMixer();
         try
         {
             world.Clock = new ManualClock(new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc));

@@ -19,19 +19,9 @@ internal sealed class HudRig : IDisposable
         World.SetService<ICloudService>(new LocalCloudService(null, World.Clock));
         Phrases = PhraseTable.Of(World);
         Phrases.LoadText("[English]\nLevel = Wave\nRookie = Rookie\nSkilled = Skilled\n[Russian]\nLevel = Волна\nSkilled = Мастер\n");
-        GameManager.score = 0;
-        GameManager.inGame = false;
-        GameManager.isPaused = false;
-        GameManager.currentScene = 0;
-        GameManager.speedUpEnabled = false;
+        GameStatics.ResetMatch();
         GameManager.rankNo = "11";
         GameManager.rankLabel = "Skilled";
-        PlayerController.SAC = 0;
-        PlayerController.MaxSAC = 3;
-        PlayerController.allowSpecialAttack = true;
-        EnemyManager.wave = 0;
-        GameController.haptic = false;
-        GameController.vibration = false;
         Time.TimeScale = 1f;
 
         var canvas = new GameObject(World, "Canvas", rectTransform: true).AddComponent<Canvas>();
@@ -70,6 +60,7 @@ internal sealed class HudRig : IDisposable
     public void Dispose()
     {
         TestWorlds.Tear(World);
+        GameStatics.ResetMatch();
         Time.TimeScale = 1f;
     }
 

@@ -19,20 +19,14 @@ public class InMatchUiTests
 
         public Rig()
         {
+            GameStatics.ResetMatch();
             Audio.Mixer = new RecordingAudioMixer();
-            Settings.Current = new SettingsStore();
             World.Clock = new ManualClock(new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc));
             World.SetService<ICloudService>(new LocalCloudService(null, World.Clock));
             UiRegistry.Of(World).ScreenSize = new Vector2(1280, 720);
             GamePhrases.Load(PhraseTable.Of(World));
             Mediator = new AdCardMediator(World, seconds: 3f);
             World.SetService<IAdMediator>(Mediator);
-            AndroidTvChecker.Forget();
-            AndroidTvChecker.tvProfile = false;
-            AdManager.Instance = null;
-            GameManager.inGame = false;
-            GameManager.isPaused = false;
-            GameManager.speedUpEnabled = false;
             Time.TimeScale = 1f;
             Keys = new ScriptedInput().Install(World);
             Events = new GameObject(World, "EventSystem").AddComponent<EventSystem>();
@@ -62,9 +56,7 @@ public class InMatchUiTests
         public void Dispose()
         {
             TestWorlds.Tear(World);
-            AndroidTvChecker.Forget();
-            GameManager.inGame = false;
-            GameManager.isPaused = false;
+            GameStatics.ResetMatch();
             Time.TimeScale = 1f;
         }
 

@@ -16,7 +16,7 @@ internal sealed class MatchRig : IDisposable
 
     public MatchRig(string? profileFolder = null)
     {
-        ResetStatics();
+        GameStatics.ResetMatch();
         World = new World(seed: 7) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         Vexmarch.Engine.Audio.Mixer = Mixer;
         Cloud = profileFolder is null
@@ -82,27 +82,6 @@ internal sealed class MatchRig : IDisposable
 
     public double RealTime => World.Time.UnscaledTime;
 
-    public static void ResetStatics()
-    {
-        GameManager.score = 0;
-        GameManager.speedUpEnabled = false;
-        GameManager.rankNo = "";
-        GameManager.rankLabel = "";
-        GameManager.inGame = false;
-        GameManager.isPaused = false;
-        GameManager.currentScene = 0;
-        PlayerController.SAC = 0;
-        PlayerController.MaxSAC = 3;
-        PlayerController.myTimeScale = 1f;
-        PlayerController.allowSpecialAttack = true;
-        PlayerController.stun = false;
-        PlayerController.inSpecialAttack = false;
-        PlayerHealth.MaxHP = 3;
-        GameController.blood = true;
-        GameController.currentControls = null;
-        AndroidTvChecker.tvProfile = false;
-    }
-
     /// <summary>Advances real time by <paramref name="seconds"/> in frames of 1/60 s.</summary>
     public void Run(double seconds)
     {
@@ -165,8 +144,7 @@ internal sealed class MatchRig : IDisposable
                 World.DestroyImmediate(root);
         }
 
-        ResetStatics();
-        Vexmarch.Engine.Audio.Mixer = new RecordingAudioMixer();
+        GameStatics.ResetMatch();
     }
 
     private IEnumerable<Scene> AllScenes()

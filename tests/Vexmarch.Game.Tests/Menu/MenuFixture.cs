@@ -11,10 +11,11 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(int totalScore = 0, int levelScenes = 1, SettingsStore? store = null, IHaptics? haptics = null, bool tv = false)
     {
-        ResetStatics();
+        GameStatics.ResetMatch();
         AndroidTvChecker.tvProfile = tv;
-        Settings.Current = store ?? new SettingsStore();
         World = new World();
+        if (store is not null)
+            Settings.Current = store;
         World.Clock = new ManualClock(new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc));
         Audio.Mixer = Mixer;
         Cloud = new CountingCloud(new LocalCloudService(null, World.Clock));
@@ -130,21 +131,6 @@ internal sealed class MenuFixture : IDisposable
                 World.DestroyImmediate(roots[r]);
         }
 
-        AndroidTvChecker.tvProfile = false;
-        ResetStatics();
-    }
-
-    public static void ResetStatics()
-    {
-        SceneLoader.currentScene = 0;
-        GameController.blood = true;
-        GameController.haptic = false;
-        GameController.vibration = false;
-        GameController.controlMode = false;
-        GameController.currentControls = null;
-        GameManager.inGame = false;
-        GameManager.isPaused = false;
-        GameManager.score = 0;
-        GameManager.speedUpEnabled = false;
+        GameStatics.ResetMatch();
     }
 }

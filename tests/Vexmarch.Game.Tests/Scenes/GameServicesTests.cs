@@ -18,9 +18,7 @@ public sealed class GameServicesTests : IDisposable
 
     public GameServicesTests()
     {
-        MatchRig.ResetStatics();
-        MenuFixture.ResetStatics();
-        AndroidTvChecker.Forget();
+        GameStatics.ResetMatch();
     }
 
     private sealed class TvOff : ITvProfile
@@ -123,12 +121,7 @@ public sealed class GameServicesTests : IDisposable
     public void Dispose()
     {
         TestWorlds.Tear(world);
-        MatchRig.ResetStatics();
-        MenuFixture.ResetStatics();
-        AndroidTvChecker.Forget();
-        Shake.Instance = null;
-        Settings.Current = new SettingsStore();
-        Audio.Mixer = new RecordingAudioMixer();
+        GameStatics.ResetMatch();
         if (Directory.Exists(dir))
             Directory.Delete(dir, recursive: true);
     }

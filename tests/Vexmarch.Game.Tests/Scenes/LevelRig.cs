@@ -12,10 +12,6 @@ internal sealed class LevelRig : IDisposable
 
     public LevelRig(GameBootOptions options, int seed = 3)
     {
-        MatchRig.ResetStatics();
-        Shake.Instance = null;
-        EnemyManager.wave = 0;
-        Engine.Settings.Current = new SettingsStore();
         World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         Audio.Mixer = Mixer;
         World.SetService<ICloudService>(new LocalCloudService("/profile", World.Clock, files: new MemoryProfileFiles()));
@@ -58,8 +54,6 @@ internal sealed class LevelRig : IDisposable
                 World.DestroyImmediate(root);
         }
 
-        MatchRig.ResetStatics();
-        Shake.Instance = null;
-        Audio.Mixer = new RecordingAudioMixer();
+        GameStatics.ResetMatch();
     }
 }

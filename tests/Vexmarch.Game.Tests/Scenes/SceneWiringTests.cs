@@ -115,9 +115,7 @@ public class SceneWiringTests
         finally
         {
             TestWorlds.Tear(world);
-            MatchRig.ResetStatics();
-            Shake.Instance = null;
-            Audio.Mixer = new RecordingAudioMixer();
+            GameStatics.ResetMatch();
         }
     }
 
@@ -150,9 +148,7 @@ public class SceneWiringTests
         finally
         {
             TestWorlds.Tear(world);
-            MatchRig.ResetStatics();
-            Shake.Instance = null;
-            Audio.Mixer = new RecordingAudioMixer();
+            GameStatics.ResetMatch();
         }
     }
 
@@ -174,30 +170,24 @@ public class SceneWiringTests
         finally
         {
             TestWorlds.Tear(world);
-            MatchRig.ResetStatics();
-            AndroidTvChecker.Forget();
-            Audio.Mixer = new RecordingAudioMixer();
+            GameStatics.ResetMatch();
         }
     }
 
     private static World Boot(bool menu, int? level, bool tv = false)
     {
-        MatchRig.ResetStatics();
-        MenuFixture.ResetStatics();
-        Shake.Instance = null;
-        EnemyManager.wave = 0;
-        AndroidTvChecker.Forget();
-        Engine.Settings.Current = new SettingsStore();
-        Audio.Mixer = new RecordingAudioMixer();
+        GameStatics.ResetMatch();
         var world = new World(5) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-        world.SetService<ITvProfile>(new TvProfile(tv));
-        var profile = new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles());
-        world.SetService<ICloudService>(profile);
-        world.AddFrameSystem(profile);
-        world.SetService<IAdMediator>(new AdCardMediator(world));
-        world.SetService<IAnalyticsSink>(new RecordingAnalyticsSink());
-        world.SetService<IAdvertisingId>(new InstallAdvertisingId(null));
-        world.SetService<IQuitService>(new QuitRecorder());
+        GameServices.Install(world, new HostServices
+        {
+            Haptics = new FakeHaptics(performs: false),
+            DeviceInfo = new FakeDevice(),
+            LinkOpener = new LinkRecorder(),
+            Tv = new TvProfile(tv),
+            Quit = new QuitRecorder(),
+            Cloud = new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()),
+            Analytics = new RecordingAnalyticsSink(),
+        });
         UiRegistry.Of(world).ScreenSize = new Vector2(1280, 720);
         GameBoot.Start(world, new GameBootOptions { Menu = menu, Level = level });
         return world;

@@ -16,10 +16,10 @@ public static class GamePhrases
     /// <summary>The languages offered, in the order the language panel lists them.</summary>
     public static readonly string[] Languages = { English, Russian };
 
-    private static List<(string Name, string Text)>? files;
+    private static readonly Lazy<List<(string Name, string Text)>> files = new(FindFiles);
 
     /// <summary>Each phrase file's class name and text.</summary>
-    public static IReadOnlyList<(string Name, string Text)> Files => files ??= FindFiles();
+    public static IReadOnlyList<(string Name, string Text)> Files => files.Value;
 
     /// <summary>Loads every file into the table; English stays current unless another language was chosen.</summary>
     public static void Load(PhraseTable table)
