@@ -39,7 +39,7 @@ internal sealed class HeroScene
         Hero = new GameObject(world, "Hero") { Layer = HeroLayer };
         Hero.AddComponent<SpriteRenderer>().Color = new Color(0.8f, 0.7f, 0.6f);
         Hero.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(0.4f, 1f) });
-        var receiver = Hero.AddComponent<HitShapeCollider>();
+        var receiver = Hero.AddComponent<HitShapeTrigger>();
         Animator = Hero.AddComponent<SpriteAnimator>();
         Parallax = new GameObject(world, "Parallax").AddComponent<JumpParallax>();
         Health = Hero.AddComponent(new PlayerHealth { bloodPool = Pool("Blood") });
