@@ -84,10 +84,14 @@ public sealed class Screen : ILateFrameSystem
             ArtPixelsPerUnit = DefaultPixelsPerUnit;
         }
 
-        Ratio = Math.Max(1, Math.Min(Math.Max(windowWidth, 0) / ArtWidth, Math.Max(windowHeight, 0) / ArtHeight));
+        Ratio = WholeRatio(windowWidth, windowHeight, ArtWidth, ArtHeight);
         UiRegistry.Of(world).ScreenSize = new Vector2(windowWidth, windowHeight);
         ScaleCanvases();
     }
+
+    /// <summary>The largest whole factor at which the art fits the window (at least 1: a smaller window crops it).</summary>
+    public static int WholeRatio(int windowWidth, int windowHeight, int artWidth, int artHeight) =>
+        Math.Max(1, Math.Min(Math.Max(windowWidth, 0) / artWidth, Math.Max(windowHeight, 0) / artHeight));
 
     void ILateFrameSystem.LateFrameStep(World ticked)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmarch.Engine;
 
 namespace Vexmarch.Host.Rendering;
 
@@ -10,9 +11,9 @@ namespace Vexmarch.Host.Rendering;
 /// </summary>
 public readonly record struct PixelScale(int Ratio, int X, int Y, int Width, int Height, int ArtWidth, int ArtHeight, float PixelsPerUnit)
 {
-    public const int DefaultArtWidth = 320;
-    public const int DefaultArtHeight = 180;
-    public const float DefaultPixelsPerUnit = 50f;
+    public const int DefaultArtWidth = Screen.DefaultArtWidth;
+    public const int DefaultArtHeight = Screen.DefaultArtHeight;
+    public const float DefaultPixelsPerUnit = Screen.DefaultPixelsPerUnit;
 
     /// <summary>Half extents of the view in world units.</summary>
     public Vector2 CameraSize => new(ArtWidth * 0.5f / PixelsPerUnit, ArtHeight * 0.5f / PixelsPerUnit);
@@ -23,7 +24,7 @@ public readonly record struct PixelScale(int Ratio, int X, int Y, int Width, int
     /// <summary>The largest whole factor that fits (at least 1: a window smaller than the art crops it).</summary>
     public static PixelScale Compute(int windowWidth, int windowHeight, int artWidth = DefaultArtWidth, int artHeight = DefaultArtHeight, float pixelsPerUnit = DefaultPixelsPerUnit)
     {
-        var ratio = Math.Max(1, Math.Min(Math.Max(windowWidth, 0) / artWidth, Math.Max(windowHeight, 0) / artHeight));
+        var ratio = Screen.WholeRatio(windowWidth, windowHeight, artWidth, artHeight);
         var w = artWidth * ratio;
         var h = artHeight * ratio;
         return new PixelScale(ratio, (windowWidth - w) / 2, (windowHeight - h) / 2, w, h, artWidth, artHeight, pixelsPerUnit);
