@@ -4,8 +4,8 @@ namespace Vexmarch.Game;
 
 /// <summary>
 /// The host's one entry point. With the menu it sets the build list (0 bootstrap with the menus and
-/// the in-match interface, 1 menu, 2 level 0) and loads the bootstrap, whose loader brings up the
-/// menu; a chosen level is then played straight away. Without the menu (headless runs) a bare
+/// the in-match interface, 1 menu, then the levels from build index 2) and loads the bootstrap, whose
+/// loader brings up the menu; a chosen level is then played straight away. Without the menu (headless runs) a bare
 /// bootstrap loads the level at once. With autoplay the autoplay player feeds input.
 /// </summary>
 public static class GameBoot
@@ -16,9 +16,9 @@ public static class GameBoot
         world.MakeCurrent();
         GameStatics.ResetMatch();
         var level = options.Level ?? 0;
-        if (level != 0)
+        if ((uint)level >= (uint)Levels.Length)
         {
-            Log.Warning($"GameBoot: level {level} is not built yet; starting level 0.");
+            Log.Warning($"GameBoot: there is no level {level}; starting level 0.");
             level = 0;
         }
 
@@ -26,12 +26,7 @@ public static class GameBoot
         LevelStarter starter;
         if (options.Menu)
         {
-            world.Scenes.BuildList = new[]
-            {
-                BootstrapScene.Definition(InMatchUi.Build),
-                MenuScene.Definition(),
-                new SceneDefinition(Level0Scene.Name, Level0Scene.Build),
-            };
+            world.Scenes.BuildList = BuildList(BootstrapScene.Definition(InMatchUi.Build), MenuScene.Definition());
             var bootstrap = world.Scenes.LoadScene(0);
             world.Scenes.ActiveScene = bootstrap;
             var ui = BootstrapScene.Built!;
@@ -43,12 +38,9 @@ public static class GameBoot
         }
         else
         {
-            world.Scenes.BuildList = new[]
-            {
+            world.Scenes.BuildList = BuildList(
                 new SceneDefinition(LevelBootstrapScene.Name, scene => LevelBootstrapScene.Build(scene, level)),
-                new SceneDefinition("Menu", static _ => { }),
-                new SceneDefinition(Level0Scene.Name, Level0Scene.Build),
-            };
+                new SceneDefinition("Menu", static _ => { }));
             var bootstrap = world.Scenes.LoadScene(0);
             world.Scenes.ActiveScene = bootstrap;
             var root = bootstrap.Find("Bootstrap")!;
@@ -64,5 +56,20 @@ public static class GameBoot
         }
 
         return new GameSession(world, manager, starter, autoplay);
+    }
+
+    /// <summary>The playable levels in build order; level N is build index N + 2.</summary>
+    public static SceneDefinition[] Levels { get; } =
+    {
+        new(Level0Scene.Name, Level0Scene.Build),
+    };
+
+    private static SceneDefinition[] BuildList(SceneDefinition bootstrap, SceneDefinition menu)
+    {
+        var list = new SceneDefinition[SceneLoader.FirstLevelBuildIndex + Levels.Length];
+        list[0] = bootstrap;
+        list[SceneLoader.MenuBuildIndex] = menu;
+        Levels.CopyTo(list, SceneLoader.FirstLevelBuildIndex);
+        return list;
     }
 }

@@ -3,7 +3,7 @@ namespace Vexmarch.Game;
 /// <summary>How the host starts the game.</summary>
 public sealed record GameBootOptions
 {
-    /// <summary>The level to start straight into (0 is the only one built so far); none: the menu's choice.</summary>
+    /// <summary>The level to start straight into (one of <see cref="GameBoot.Levels"/>); none: the menu's choice.</summary>
     public int? Level { get; init; }
 
     /// <summary>The whole game: menus, loader and in-match interface (false: a bare bootstrap that plays the level at once).</summary>

@@ -19,6 +19,6 @@ public static class LevelBootstrapScene
         var loader = root.AddComponent(new SceneLoader { Enabled = false });
         root.AddComponent<GameController>();
         var gm = root.AddComponent(new GameManager { SL = loader, sceneNames = new[] { "Samurai", "Zombie", "Hero" } });
-        root.AddComponent(new LevelStarter { GM = gm, buildIndex = level + 2 });
+        root.AddComponent(new LevelStarter { GM = gm, buildIndex = level + SceneLoader.FirstLevelBuildIndex });
     }
 }
