@@ -15,167 +15,14 @@ namespace Vexmarch.Game.Tests.EndToEnd;
 /// </summary>
 public class FromAppStartTests
 {
-    private const float Frame = 1f / 60f;
-
     private readonly ITestOutputHelper output;
 
     public FromAppStartTests(ITestOutputHelper output) => this.output = output;
 
-    private sealed class TvOff : ITvProfile
-    {
-        public bool IsTv => false;
-    }
-
-    private sealed class Run : IDisposable
-    {
-        public readonly MemoryProfileFiles Files = new();
-        public readonly World World;
-        public readonly ScriptedInput Keys = new();
-        public readonly AutoplayInput Fighter;
-        public readonly CountingCloud Cloud;
-        public readonly LocalCloudService Profile;
-        public readonly AdCardMediator Ads;
-        public readonly RecordingAudioMixer Mixer = new();
-        public readonly List<GameManager.Status> Statuses = new();
-        public readonly QuitRecorder Quitter = new();
-        public readonly LinkRecorder Links = new();
-        public readonly GameSession Session;
-
-        public Run(int seed = 5)
-        {
-            World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-            Profile = new LocalCloudService("/profile", World.Clock, files: Files);
-            Cloud = new CountingCloud(Profile);
-            // What the host gives, in fakes: a desktop without a rumble pad, off the TV profile.
-            GameServices.Install(World, new HostServices
-            {
-                Mixer = Mixer,
-                Haptics = new FakeHaptics(performs: false),
-                DeviceInfo = new FakeDevice(),
-                LinkOpener = Links,
-                Tv = new TvOff(),
-                Quit = Quitter,
-                Cloud = Cloud,
-                Analytics = new RecordingAnalyticsSink(),
-            });
-            Ads = (AdCardMediator)World.FindService<IAdMediator>()!;
-            UiRegistry.Of(World).ScreenSize = new Vector2(1280, 720);
-            World.Input.Attach(Keys.Device);
-
-            // The fighter wraps the keys, as it wraps the host's input; it is given no starter, so it never answers a prompt.
-            Fighter = new AutoplayInput(AutoplaySkill.High, Keys);
-            Fighter.Install(World);
-            Session = GameBoot.Start(World, new GameBootOptions { Menu = true, Level = null, Autoplay = false });
-            // After the boot, whose reset of the game's statics drops every subscriber.
-            GameManager.OnGameStatus += Record;
-        }
-
-        public MenuUi Ui => BootstrapScene.Built!;
-
-        public GameManager Gm => Session.GameManager;
-
-        public GameObject? Selected => Ui.Events.CurrentSelectedGameObject;
-
-        public string SelectedName => Selected?.Name ?? "none";
-
-        public double Now => World.Time.UnscaledTime;
-
-        public bool MenuShown => Ui.Loader.mainUI!.Alpha == 1f && !Ui.Loader.fadeMask!.Enabled;
-
-        /// <summary>The scenes over the bootstrap, by build index.</summary>
-        public string Loaded
-        {
-            get
-            {
-                var names = new List<int>();
-                for (var i = 0; i < World.Scenes.SceneCount; i++)
-                    names.Add(World.Scenes.GetSceneAt(i).BuildIndex);
-                return string.Join(",", names);
-            }
-        }
-
-        public void For(double seconds)
-        {
-            var end = Now + seconds - 1e-6;
-            while (Now < end)
-                World.Tick(Frame);
-        }
-
-        public bool Until(Func<bool> done, double seconds)
-        {
-            var end = Now + seconds;
-            while (Now < end)
-            {
-                World.Tick(Frame);
-                if (done())
-                    return true;
-            }
-
-            return false;
-        }
-
-        /// <summary>A press in the coming frame, then a few frames for the interface to answer it.</summary>
-        public void Press(Action<World> act, double settle = 0.1)
-        {
-            Keys.At(Now, act);
-            For(settle);
-        }
-
-        public void Submit(double settle = 0.1) => Press(static w => w.Input.PressSubmit(), settle);
-
-        public void Navigate(float x, float y) => Press(w => w.Input.NavigateBy(new Vector2(x, y)));
-
-        /// <summary>A mouse click at the centre of <paramref name="target"/>, wherever it is drawn.</summary>
-        public void Click(Selectable target)
-        {
-            var at = target.GameObject.RectTransform!.GetScreenRect().Center;
-            Keys.At(Now, w => w.Input.SetPointer(at, true, false, true));
-            World.Tick(Frame);
-            Keys.At(Now, w => w.Input.SetPointer(at, false, true, false));
-            For(0.3);
-        }
-
-        /// <summary>Start-up to the menu, play on level 0 and the start prompt answered: the match runs.</summary>
-        public void IntoMatch()
-        {
-            Assert.True(Until(() => MenuShown, 4));
-            Assert.Same(Ui.PlayButton.GameObject, Selected);
-            Submit();
-            Assert.True(Until(() => Statuses.Contains(GameManager.Status.Init) && !Ui.Loader.IsBusy, 10));
-            For(0.2);
-            Submit(0.5);
-            Assert.True(GameManager.inGame);
-        }
-
-        /// <summary>The fighter strikes until a continue is worth offering, then stops and the hero falls.</summary>
-        public void FightThenFall()
-        {
-            Assert.True(Until(() => GameManager.score > Gm.MinContinueScore + 2, 120), $"score {GameManager.score}");
-            Fighter.Reach = 0f;
-            Assert.True(Until(() => !GameManager.inGame, 60), "the hero fell");
-        }
-
-        public static float Alpha(PanelAnimation? panel) => panel?.GetComponent<CanvasGroup>()?.Alpha ?? -1f;
-
-        private void Record(GameManager.Status s) => Statuses.Add(s);
-
-        public void Dispose()
-        {
-            GameManager.OnGameStatus -= Record;
-            for (var i = World.Scenes.SceneCount - 1; i >= 0; i--)
-            {
-                foreach (var root in World.Scenes.GetSceneAt(i).RootObjects.ToArray())
-                    World.DestroyImmediate(root);
-            }
-
-            GameStatics.ResetMatch();
-        }
-    }
-
     [Fact]
     public void A_player_goes_from_app_start_through_a_continued_match_to_the_results_and_home()
     {
-        using var run = new Run();
+        using var run = new AppRun();
 
         // Start-up: the fade and the 2 s wait, then the menu; the cloud service started once.
         run.For(1.5);
@@ -224,7 +71,7 @@ public class FromAppStartTests
 
         // The continue offer, accepted from the keyboard; the ad card runs its countdown to the end.
         run.For(0.6);
-        Assert.Equal(1f, Run.Alpha(run.Gm.ContinueMenu));
+        Assert.Equal(1f, AppRun.Alpha(run.Gm.ContinueMenu));
         Assert.Equal("Accept", run.SelectedName);
         run.Submit();
         var card = run.Ads.Showing;
@@ -238,7 +85,7 @@ public class FromAppStartTests
 
         // The resume panel; resume runs its 2 s countdown before the match moves again.
         run.For(0.5);
-        Assert.Equal(1f, Run.Alpha(run.Gm.resumeMenu));
+        Assert.Equal(1f, AppRun.Alpha(run.Gm.resumeMenu));
         Assert.Equal("Resume", run.SelectedName);
         Assert.True(GameManager.isPaused);
         run.Submit();
@@ -254,7 +101,7 @@ public class FromAppStartTests
         Assert.Equal(1, run.Statuses.Count(s => s == GameManager.Status.Continue));
         run.For(2.5);
         var hud = run.Ui.GameUi.GameObject.GetComponentInChildren<HUD>()!;
-        Assert.Equal(1f, Run.Alpha(run.Gm.GameOverMenu));
+        Assert.Equal(1f, AppRun.Alpha(run.Gm.GameOverMenu));
         Assert.Equal(1f, hud.Stamp!.LocalScale.X, 3);
         Assert.Equal(1, run.Mixer.Count("rank_stamp"));
         Assert.False(string.IsNullOrEmpty(GameManager.rankLabel));
@@ -304,7 +151,7 @@ public class FromAppStartTests
     [Fact]
     public void The_back_key_skips_the_ad_card_into_the_results_and_then_takes_them_home()
     {
-        using var run = new Run();
+        using var run = new AppRun();
         run.IntoMatch();
         run.FightThenFall();
         run.For(0.6);
@@ -318,7 +165,7 @@ public class FromAppStartTests
         Assert.False(run.Gm.continueUsed);
         Assert.DoesNotContain(GameManager.Status.Continue, run.Statuses);
         Assert.Equal("0,2", run.Loaded);
-        Assert.Equal(1f, Run.Alpha(run.Gm.GameOverMenu));
+        Assert.Equal(1f, AppRun.Alpha(run.Gm.GameOverMenu));
         Assert.Equal("Restart", run.SelectedName);
         Assert.Equal(1, CloudVariables.gamesPlayed);
 
@@ -332,7 +179,7 @@ public class FromAppStartTests
     [Fact]
     public void The_back_key_that_closes_an_advertisement_over_the_menu_does_not_also_quit()
     {
-        using var run = new Run();
+        using var run = new AppRun();
         Assert.True(run.Until(() => run.MenuShown, 4));
 
         // An interstitial that comes due just as the player gets home from the results.

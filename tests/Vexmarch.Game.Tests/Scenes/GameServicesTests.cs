@@ -21,17 +21,12 @@ public sealed class GameServicesTests : IDisposable
         GameStatics.ResetMatch();
     }
 
-    private sealed class TvOff : ITvProfile
-    {
-        public bool IsTv => false;
-    }
-
     private static HostServices Fakes() => new()
     {
         Haptics = new FakeHaptics(performs: false),
         DeviceInfo = new FakeDevice(),
         LinkOpener = new LinkRecorder(),
-        Tv = new TvOff(),
+        Tv = new FakeTvProfile(false),
         Quit = new QuitRecorder(),
     };
 

@@ -80,11 +80,6 @@ public class SceneWiringTests
         ["GameManager.Replay"] = "no recording controls",
     };
 
-    private sealed class TvProfile(bool tv) : ITvProfile
-    {
-        public bool IsTv => tv;
-    }
-
     [Theory]
     [InlineData("Bootstrap")]
     [InlineData("Menu")]
@@ -183,7 +178,7 @@ public class SceneWiringTests
             Haptics = new FakeHaptics(performs: false),
             DeviceInfo = new FakeDevice(),
             LinkOpener = new LinkRecorder(),
-            Tv = new TvProfile(tv),
+            Tv = new FakeTvProfile(tv),
             Quit = new QuitRecorder(),
             Cloud = new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()),
             Analytics = new RecordingAnalyticsSink(),
