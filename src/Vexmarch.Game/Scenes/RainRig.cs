@@ -17,7 +17,7 @@ namespace Vexmarch.Game;
 public static class RainRig
 {
     /// <summary>Most drops alive at once (at full rain all of them).</summary>
-    public const int MaxDrops = 240;
+    public const int MaxDrops = 300;
 
     public const int MaxMist = 24;
 
@@ -47,9 +47,9 @@ public static class RainRig
     public static float DropSeconds(float groundLevel) =>
         (StartBandBottom + BandHeight / 2f - (groundLevel - LandingBelowGround)) / FallSpeed;
 
-    /// <summary>Splashes alive at most: full rain's landing rate times a splash's life, and a margin.</summary>
+    /// <summary>Splashes alive at most: full rain's landing rate times a splash's life, and a quarter more.</summary>
     public static int MaxSplashes(float groundLevel, float share) =>
-        (int)MathF.Ceiling(MaxDrops / DropSeconds(groundLevel) * share * SplashSeconds) + 4;
+        (int)MathF.Ceiling(MaxDrops / DropSeconds(groundLevel) * share * SplashSeconds * 1.25f);
 
     public static RainController Build(World world, Material groundMaterial, float groundLevel)
     {
