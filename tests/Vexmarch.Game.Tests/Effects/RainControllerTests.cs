@@ -133,10 +133,12 @@ public class RainControllerTests
     public void The_huds_kill_of_id_one_stops_a_ramp_under_way_until_the_next_change()
     {
         var f = new RainFixture();
+        new GameObject(f.World, "HUD").AddComponent<HUD>();
         f.Set(0.5f);
         f.Run(1);
         Assert.True(f.Tweens.Exists(HUD.MissFadeInId));
-        f.Tweens.Kill(HUD.MissFadeInId);
+        GameManager.RaiseStatus(GameManager.Status.Start);
+        Assert.False(f.Tweens.Exists(HUD.MissFadeInId));
         var stopped = f.Brightness;
         f.Run(6);
         Assert.Equal(stopped, f.Brightness);
