@@ -12,6 +12,9 @@ public sealed class RecordingAudioMixer : IAudioMixer
 
     public List<string> Played { get; } = new();
 
+    /// <summary>Every recorded play with the variation it asked for (null: the mixer's pick) and its volume.</summary>
+    public List<(string Group, string? Variation, float Volume)> Plays { get; } = new();
+
     public List<string> Clips { get; } = new();
 
     /// <summary>Names the mixer knows; when set, other names are not played and are recorded in <see cref="Unknown"/>.</summary>
@@ -21,6 +24,9 @@ public sealed class RecordingAudioMixer : IAudioMixer
 
     /// <summary>Groups asked to fade out, in order.</summary>
     public List<string> FadedOut { get; } = new();
+
+    /// <summary>The fade-outs with their lengths in seconds, in order.</summary>
+    public List<(string Group, float Seconds)> FadeOuts { get; } = new();
 
     public bool RecordPlays { get; set; } = true;
 
@@ -54,7 +60,7 @@ public sealed class RecordingAudioMixer : IAudioMixer
         if (KnownNames is not null && !KnownNames.Contains(group))
             Unknown.Add(group);
         else if (RecordPlays)
-            Played.Add(group);
+            Record(group, variation, volume);
     }
 
     public SoundHandle PlaySoundWithHandle(string group, float volume = 1f, float delay = 0f, string? variation = null)
@@ -66,7 +72,7 @@ public sealed class RecordingAudioMixer : IAudioMixer
         }
 
         if (RecordPlays)
-            Played.Add(group);
+            Record(group, variation, volume);
         var h = new SoundHandle(++nextId);
         playing.Add(h.Id);
         return h;
@@ -86,7 +92,11 @@ public sealed class RecordingAudioMixer : IAudioMixer
     {
     }
 
-    public void FadeOutGroup(string group, float seconds) => FadedOut.Add(group);
+    public void FadeOutGroup(string group, float seconds)
+    {
+        FadedOut.Add(group);
+        FadeOuts.Add((group, seconds));
+    }
 
     public void ChangePlaylist(string playlist, bool start)
     {
@@ -105,4 +115,10 @@ public sealed class RecordingAudioMixer : IAudioMixer
     public void MuteEverything() => IsMuted = true;
 
     public void UnmuteEverything() => IsMuted = false;
+
+    private void Record(string group, string? variation, float volume)
+    {
+        Played.Add(group);
+        Plays.Add((group, variation, volume));
+    }
 }
