@@ -187,23 +187,19 @@ public class ArtPreviewTests(ITestOutputHelper output)
     private static Sprite Suited(Sprite s)
     {
         var style = HeroArt.Style();
-        var map = new Dictionary<uint, uint>
-        {
-            [style.Pants] = 0x202430FF,
-            [style.PantsDark] = 0x14161EFF,
-            [style.PantsLight] = 0x343A4AFF,
-            [style.TopDark] = 0x202430FF,
-            [style.Sash] = 0xF4F4F4FF,
-            [style.SashDark] = 0x14161EFF,
-            [style.Band] = 0x1A1426FF,
-        };
         var image = new PixelImage(s.Width, s.Height);
         for (var j = 0; j < s.Height; j++)
         {
             for (var i = 0; i < s.Width; i++)
             {
                 var c = s.Image[s.X + i, s.Y + j];
-                image.Set(i, j, map.TryGetValue(c, out var m) ? m : c);
+                uint r = c >> 24, g = (c >> 16) & 0xFF, b = (c >> 8) & 0xFF;
+                // The hero's navy trousers (and their shades) become a slate suit; the sash a white shirt front.
+                var navy = b > r + 0x18 && b < 0xA0 && c != style.Outline;
+                var mapped = c == style.Sash || c == style.SashDark ? 0xF4F4F4FFu
+                    : navy ? (b < 0x48 ? 0x262C44FFu : b < 0x70 ? 0x3A4462FFu : 0x56608AFFu)
+                    : c;
+                image.Set(i, j, mapped);
             }
         }
 

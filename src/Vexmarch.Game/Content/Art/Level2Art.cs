@@ -297,8 +297,8 @@ public static class Level2Art
         {
             // A closed shop: a ribbed shutter, dimly lit by the street.
             for (var y = h0 - 31; y < h0 - 2; y++)
-                c.Rect(inner, y, iw, 1, y % 3 == 0 ? 0x2E3A46FFu : 0x3C4854FFu);
-            c.Rect(inner, h0 - 31, iw, 1, 0x56646EFF);
+                c.Rect(inner, y, iw, 1, y % 3 == 0 ? 0x1A222CFFu : 0x262F3AFFu);
+            c.Rect(inner, h0 - 31, iw, 1, 0x3E4A56FF);
             c.Rect(inner + iw / 2 - 3, h0 - 6, 6, 1, 0x1A222CFF);
             // A tag sprayed on it.
             c.Line(inner + 5, h0 - 12, inner + 10, h0 - 18, 0x5FD0B8FF);
@@ -416,7 +416,7 @@ public static class Level2Art
             for (var x = 0; x < LayerWidth; x++)
             {
                 var joint = (x + (y < 8 ? 0 : 12)) % 24 == 0 || y == 8;
-                var col = y == 0 ? 0x4A5662FFu : joint ? 0x222A34FFu : rng.Value < 0.05f ? 0x3A4450FFu : 0x323C48FFu;
+                var col = y == 0 ? 0x3E4854FFu : joint ? 0x1A2028FFu : rng.Value < 0.05f ? 0x303842FFu : 0x29313AFFu;
                 c.Set(x, y, col);
             }
         }
