@@ -219,21 +219,8 @@ public static class Level2Art
             c.Rect(x, top, 1, h, light);
             c.Rect(x + w - 1, top, 1, h, dark);
 
-            // Upper floors: windows in pairs, a few lit warm or cold, the rest dark glass.
-            for (var wy = top + 6; wy < h0 - 48; wy += 9)
-            {
-                for (var wx = x + 5; wx + 5 < x + w - 3; wx += 8)
-                {
-                    var r = rng.Value;
-                    var glass = r < 0.22f ? warm[rng.Range(0, warm.Length)] : r < 0.34f ? 0x9FD8E0FFu : 0x141C26FFu;
-                    c.Rect(wx, wy, 5, 6, glass);
-                    c.Rect(wx, wy + 5, 5, 1, Shade(wall, 1.2f)); // sill
-                    if (glass == 0x141C26FF)
-                        c.Set(wx + 1, wy + 1, 0x2A3A4AFF);
-                    else
-                        c.Rect(wx + 2, wy, 1, 5, Shade(glass, 0.7f));
-                }
-            }
+            Facade(c, rng, x, w, top, n % 3, wall, warm);
+            Roof(c, rng, x, w, top, wall);
 
             Storefront(c, rng, x, w, n, lights, warm);
 
@@ -272,6 +259,97 @@ public static class Level2Art
         for (var i = 0; i < lights.Count; i++)
             lights[i] = lights[i] with { X = (lights[i].X + SeamTurn) % LayerWidth };
         return turned;
+    }
+
+    /// <summary>The upper floors: punched windows in pairs, an office's ribbon glazing, or tall sash windows with air conditioners.</summary>
+    private static void Facade(PixelCanvas c, RandomSource rng, int x, int w, int top, int style, uint wall, uint[] warm)
+    {
+        const int h0 = 120;
+        const uint darkGlass = 0x141C26FF, cold = 0x9FD8E0FF;
+        if (style == 1)
+        {
+            // Ribbon glazing, floor by floor, lit in runs where people still work.
+            for (var wy = top + 6; wy < h0 - 48; wy += 8)
+            {
+                c.Rect(x + 3, wy, w - 6, 5, 0x182430FF);
+                c.Rect(x + 3, wy, w - 6, 1, 0x2A3C4AFF);
+                for (var wx = x + 3; wx < x + w - 3; wx += 6)
+                {
+                    if (rng.Value < 0.3f)
+                        c.Rect(wx, wy + 1, Math.Min(6, x + w - 3 - wx), 4, rng.Value < 0.7f ? cold : warm[0]);
+                    c.Rect(wx, wy, 1, 5, 0x0E141CFF);
+                }
+
+                c.Rect(x + 3, wy + 5, w - 6, 1, Shade(wall, 1.25f));
+            }
+
+            return;
+        }
+
+        var tall = style == 2;
+        var pitch = tall ? 10 : 8;
+        var step = tall ? 11 : 9;
+        var winW = tall ? 4 : 5;
+        var winH = tall ? 8 : 6;
+        for (var wy = top + 6; wy + winH < h0 - 44; wy += step)
+        {
+            for (var wx = x + 5; wx + winW < x + w - 3; wx += pitch)
+            {
+                var r = rng.Value;
+                var glass = r < 0.22f ? warm[rng.Range(0, warm.Length)] : r < 0.34f ? cold : darkGlass;
+                c.Rect(wx, wy, winW, winH, glass);
+                c.Rect(wx - (tall ? 1 : 0), wy + winH - 1, winW + (tall ? 2 : 0), 1, Shade(wall, 1.2f)); // sill
+                if (glass == darkGlass)
+                    c.Set(wx + 1, wy + 1, 0x2A3A4AFF);
+                else if (tall)
+                    c.Rect(wx, wy + winH / 2 - 1, winW, 1, Shade(glass, 0.65f)); // the sash bar
+                else
+                    c.Rect(wx + 2, wy, 1, winH - 1, Shade(glass, 0.7f));
+
+                if (tall && rng.Value < 0.25f)
+                {
+                    // An air conditioner under the sill, dripping.
+                    c.Rect(wx - 1, wy + winH, 6, 3, 0x56626CFF);
+                    c.Rect(wx - 1, wy + winH, 6, 1, 0x7A8690FF);
+                    c.Rect(wx, wy + winH + 1, 4, 1, 0x3A444EFF);
+                }
+            }
+        }
+    }
+
+    /// <summary>Something on each roof: a water tank, an antenna with its warning light, or a billboard's frame.</summary>
+    private static void Roof(PixelCanvas c, RandomSource rng, int x, int w, int top, uint wall)
+    {
+        var kind = rng.Range(0, 4);
+        var frame = Shade(wall, 0.75f);
+        var rim = Shade(wall, 1.4f);
+        if (kind == 0)
+        {
+            var tx = x + 6 + rng.Range(0, Math.Max(1, w - 20));
+            c.Rect(tx, top - 10, 9, 7, frame);
+            c.Rect(tx, top - 10, 9, 1, rim);
+            c.Rect(tx - 1, top - 11, 11, 1, frame);
+            c.Rect(tx + 1, top - 3, 1, 3, frame);
+            c.Rect(tx + 7, top - 3, 1, 3, frame);
+        }
+        else if (kind == 1)
+        {
+            var ax = x + w / 3;
+            c.Line(ax, top - 1, ax, top - 14, rim);
+            c.Line(ax - 3, top - 10, ax + 3, top - 10, rim);
+            c.Set(ax, top - 15, 0xFF4048FF);
+        }
+        else if (kind == 2 && w > 50)
+        {
+            // A billboard frame, its panel dark at this hour.
+            var bx = x + 8;
+            c.Rect(bx, top - 16, w - 16, 11, 0x101820FF);
+            c.Rect(bx, top - 16, w - 16, 1, rim);
+            c.Rect(bx + 2, top - 13, w - 24, 1, 0x2A3C48FF);
+            c.Rect(bx + 2, top - 10, (w - 24) / 2, 1, 0x2A3C48FF);
+            for (var px = bx + 3; px < bx + w - 16; px += 9)
+                c.Rect(px, top - 5, 1, 5, frame);
+        }
     }
 
     private static void Storefront(PixelCanvas c, RandomSource rng, int x, int w, int n, List<(int X, int W, int Low, int High, uint Color)> lights, uint[] warm)
