@@ -8,7 +8,7 @@ namespace Vexmarch.Desktop.Rendering;
 /// <summary>
 /// The sprites one camera draws, in order: those its view sees (the rule the screen's late step marks
 /// visibility by) and that sit on the atlas page, sorted by sorting layer, order and registration,
-/// ground shadows drawn by type. Reads the world only; allocates nothing once its arrays have grown.
+/// ground shadows and wet surfaces drawn by type. Reads the world only; allocates nothing once its arrays have grown.
 /// </summary>
 public sealed class SpritePainter
 {
@@ -41,8 +41,10 @@ public sealed class SpritePainter
             var r = sprites[items[i]];
             if (r is ShadowRenderer shadow)
                 DrawShadow(view, shadow, sink);
+            else if (r is WetSurfaceRenderer wet)
+                DrawWet(view, wet, sink);
             else
-                DrawSprite(view, r, sink);
+                DrawSprite(view, r, r.Sprite!, r.Color, sink);
         }
 
         return n;
@@ -72,9 +74,18 @@ public sealed class SpritePainter
             new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k * squash), effects);
     }
 
-    private static void DrawSprite(in CameraView view, SpriteRenderer r, ISpriteSink sink)
+    /// <summary>The surface darkened by its wetness, then its sheen over it as wet as it is (none when dry).</summary>
+    private static void DrawWet(in CameraView view, WetSurfaceRenderer r, ISpriteSink sink)
     {
-        var s = r.Sprite!;
+        var wetness = r.Wetness;
+        DrawSprite(view, r, r.Sprite!, WetSurfaceRenderer.SurfaceColorAt(r.Color, wetness), sink);
+        var sheen = WetSurfaceRenderer.SheenColorAt(r.Color, wetness);
+        if (sheen.A > 0f && r.Sheen is { AtlasX: >= 0 } s)
+            DrawSprite(view, r, s, sheen, sink);
+    }
+
+    private static void DrawSprite(in CameraView view, SpriteRenderer r, Sprite s, Engine.Color color, ISpriteSink sink)
+    {
         var t = r.Transform;
         var pos = t.Position;
         var p = view.WorldToTarget(new NVector2(pos.X, pos.Y));
@@ -91,7 +102,7 @@ public sealed class SpritePainter
         var rotation = -t.Rotation * (MathF.PI / 180f);
         // Unrotated sprites land on whole pixels so the art stays crisp.
         var at = rotation == 0f ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : new Vector2(p.X, p.Y);
-        sink.Sprite(SourceOf(s), at, XnaColors.Premultiplied(r.Color), rotation, origin,
+        sink.Sprite(SourceOf(s), at, XnaColors.Premultiplied(color), rotation, origin,
             new Vector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects);
     }
 }

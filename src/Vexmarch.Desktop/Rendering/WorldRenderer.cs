@@ -139,6 +139,8 @@ public sealed class WorldRenderer : IDisposable
         {
             if (sprites[i].Sprite is { AtlasX: -1 } s)
                 atlas.Ensure(s);
+            if (sprites[i] is WetSurfaceRenderer { Sheen: { AtlasX: -1 } sheen })
+                atlas.Ensure(sheen);
         }
     }
 

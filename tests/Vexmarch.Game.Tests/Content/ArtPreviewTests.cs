@@ -16,7 +16,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
     public void Drawing_all_art_is_quick_and_previews_on_request()
     {
         var watch = Stopwatch.StartNew();
-        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build() };
+        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), Level2Art.Build() };
         watch.Stop();
         var count = 0;
         foreach (var s in sets)
@@ -35,6 +35,9 @@ public class ArtPreviewTests(ITestOutputHelper output)
 
         Stage(sets[0], sets[1], sets[2], sets[3], sets[4], sets[5]).Save("/tmp/art/stage.png");
         Layers(sets[5]).Save("/tmp/art/level0_layers.png");
+        Layers(sets[6], "sky", "skyline", "shops", "front", "ground", "ground_wet", "pole_lamp", "lamp_light").Save("/tmp/art/level2_layers.png");
+        Street(sets[0], sets[6], 0f).Save("/tmp/art/level2_dry.png");
+        Street(sets[0], sets[6], 1f).Save("/tmp/art/level2_wet.png");
     }
 
     private static ContactSheet Clips(ArtSet set, int scale)
@@ -120,10 +123,94 @@ public class ArtPreviewTests(ITestOutputHelper output)
         return sheet;
     }
 
-    private static ContactSheet Layers(ArtSet level)
+    /// <summary>
+    /// Level 2 framed as a match frames it (camera at the origin, 320 × 180) at ×4, the ground drawn by
+    /// the wet surface rule at the given wetness, with the hero and a dark-suited stand-in on it.
+    /// </summary>
+    private static ContactSheet Street(ArtSet hero, ArtSet level, float wetness)
+    {
+        const int scale = 4;
+        const float groundLevel = -0.848f;
+        var streetLine = groundLevel + Level2Art.GroundBackDepth / ArtStyle.PixelsPerUnit;
+        var sheet = new ContactSheet(ArtStyle.ViewWidth * scale, ArtStyle.ViewHeight * scale, Night);
+        void Put(Sprite? s, float worldX, float worldY, bool mirror = false)
+        {
+            if (s is null)
+                return;
+            var left = ArtStyle.ViewWidth / 2f + worldX * ArtStyle.PixelsPerUnit - s.Pivot.X * s.Width;
+            var top = ArtStyle.ViewHeight / 2f - worldY * ArtStyle.PixelsPerUnit - (1 - s.Pivot.Y) * s.Height;
+            sheet.Draw(s, (int)MathF.Round(left) * scale, (int)MathF.Round(top) * scale, scale, mirror);
+        }
+
+        Put(level.Sprite("sky"), 0, 0.35f);
+        Put(level.Sprite("skyline"), 0, streetLine);
+        Put(level.Sprite("shops"), 0, streetLine);
+        var tint = WetSurfaceRenderer.SurfaceColorAt(Color.White, wetness);
+        Put(Tinted(level.Sprite("ground")!, tint), 0, groundLevel);
+        if (wetness > 0f)
+            Put(Tinted(level.Sprite("ground_wet")!, WetSurfaceRenderer.SheenColorAt(Color.White, wetness)), 0, groundLevel);
+        foreach (var x in Level2Art.LampX)
+        {
+            Put(level.Sprite("pole_shadow"), x, streetLine);
+            Put(level.Sprite("pole_lamp"), x, streetLine);
+            Put(level.Sprite("lamp_light"), x + 8.5f / ArtStyle.PixelsPerUnit, streetLine + 107f / ArtStyle.PixelsPerUnit);
+        }
+
+        var idle = hero.Clip("idle")!.GetFrame(0);
+        var suit = Suited(idle);
+        Put(suit, -2.6f, groundLevel);
+        Put(suit, -1.2f, groundLevel);
+        Put(Suited(hero.Clip("attack3")!.GetFrame(2)), 0.9f, groundLevel, true);
+        Put(suit, 2.75f, groundLevel, true);
+        Put(idle, 0, groundLevel);
+        Put(level.Sprite("front"), 0, groundLevel - 1.0f);
+        return sheet;
+    }
+
+    /// <summary>The sprite with every pixel multiplied by a colour (what the host's tint does).</summary>
+    private static Sprite Tinted(Sprite s, Color tint)
+    {
+        var image = new PixelImage(s.Width, s.Height);
+        for (var j = 0; j < s.Height; j++)
+        {
+            for (var i = 0; i < s.Width; i++)
+            {
+                var c = Color.FromRgba(s.Image[s.X + i, s.Y + j]);
+                image.Set(i, j, new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A).ToRgba());
+            }
+        }
+
+        return new Sprite(s.Name, image, 0, 0, s.Width, s.Height, s.Pivot, s.PixelsPerUnit);
+    }
+
+    /// <summary>The hero redressed as a dark-suited man in a white shirt, to judge the backdrop's contrast.</summary>
+    private static Sprite Suited(Sprite s)
+    {
+        var style = HeroArt.Style();
+        var image = new PixelImage(s.Width, s.Height);
+        for (var j = 0; j < s.Height; j++)
+        {
+            for (var i = 0; i < s.Width; i++)
+            {
+                var c = s.Image[s.X + i, s.Y + j];
+                uint r = c >> 24, g = (c >> 16) & 0xFF, b = (c >> 8) & 0xFF;
+                // The hero's navy trousers (and their shades) become a slate suit; the sash a white shirt front.
+                var navy = b > r + 0x18 && b < 0xA0 && c != style.Outline;
+                var mapped = c == style.Sash || c == style.SashDark ? 0xF4F4F4FFu
+                    : navy ? (b < 0x48 ? 0x262C44FFu : b < 0x70 ? 0x3A4462FFu : 0x56608AFFu)
+                    : c;
+                image.Set(i, j, mapped);
+            }
+        }
+
+        return new Sprite(s.Name, image, 0, 0, s.Width, s.Height, s.Pivot, s.PixelsPerUnit);
+    }
+
+    private static ContactSheet Layers(ArtSet level, params string[] names)
     {
         const int scale = 2;
-        var names = new[] { "sky", "mountains", "buildings", "front", "ground", "pole_lamp", "pole_banner", "spotlight" };
+        if (names.Length == 0)
+            names = new[] { "sky", "mountains", "buildings", "front", "ground", "pole_lamp", "pole_banner", "spotlight" };
         var h = 0;
         foreach (var n in names)
             h += level.Sprite(n)!.Height + 4;

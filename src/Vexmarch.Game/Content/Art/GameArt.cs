@@ -14,6 +14,7 @@ public static class GameArt
     private static readonly Lazy<ArtSet> elite = new(NinjaArt.BuildElite);
     private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
     private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
+    private static readonly Lazy<ArtSet> level2 = new(Level2Art.Build);
     private static readonly Lazy<ArtSet> rain = new(RainArt.Build);
 
     public static ArtSet Hero => hero.Value;
@@ -29,10 +30,22 @@ public static class GameArt
 
     public static ArtSet Level0 => level0.Value;
 
+    public static ArtSet Level2 => level2.Value;
+
     /// <summary>Rain streaks, splashes and mist for the rainy level's emitters.</summary>
     public static ArtSet Rain => rain.Value;
 
-    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, Effects, Level0, Rain };
+    public static IReadOnlyList<ArtSet> All => new[]
+    {
+        Hero,
+        NinjaRunner,
+        NinjaJumper,
+        NinjaElite,
+        Effects,
+        Level0,
+        Level2,
+        Rain,
+    };
 
     /// <summary>Every generated sprite, for the atlas.</summary>
     public static IReadOnlyList<Sprite> AllSprites()
