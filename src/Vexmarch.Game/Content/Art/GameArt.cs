@@ -12,6 +12,8 @@ public static class GameArt
     private static readonly Lazy<ArtSet> runner = new(NinjaArt.BuildRunner);
     private static readonly Lazy<ArtSet> jumper = new(NinjaArt.BuildJumper);
     private static readonly Lazy<ArtSet> elite = new(NinjaArt.BuildElite);
+    private static readonly Lazy<ArtSet> agentSuit = new(AgentArt.BuildSuit);
+    private static readonly Lazy<ArtSet> agentCoat = new(AgentArt.BuildCoat);
     private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
     private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
 
@@ -24,11 +26,17 @@ public static class GameArt
     /// <summary>A third ninja look (runner build, orange sash) for variety in a pool.</summary>
     public static ArtSet NinjaElite => elite.Value;
 
+    /// <summary>Level 2's agent in a navy suit and red tie.</summary>
+    public static ArtSet AgentSuit => agentSuit.Value;
+
+    /// <summary>Level 2's agent in a long tan coat, teal tie and hat.</summary>
+    public static ArtSet AgentCoat => agentCoat.Value;
+
     public static ArtSet Effects => effects.Value;
 
     public static ArtSet Level0 => level0.Value;
 
-    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, Effects, Level0 };
+    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, AgentSuit, AgentCoat, Effects, Level0 };
 
     /// <summary>Every generated sprite, for the atlas.</summary>
     public static IReadOnlyList<Sprite> AllSprites()
