@@ -30,7 +30,7 @@ public static class AgentArt
         FrameDraft F(int cell, Pose p) => new(cell, p.Chest);
 
         // A boxer's guard: upright, near fist forward, far fist by the chin.
-        var stance = Pose.Of(0, 22, 1, 35, 2, 40, 5, 27, 10, 32, -2, 28, 4, 32, 5, 11.5f, 8, 2, -4, 11.5f, -8, 2);
+        var stance = Pose.Of(0, 22, 1, 35, 2, 40, 4, 26, 10, 30, -2, 28, 4, 32, 5, 11.5f, 8, 2, -4, 11.5f, -8, 2);
 
         // run: an upright sprint with the arms pumping against the legs; feet strike on frames 0 and 3.
         {
@@ -47,6 +47,7 @@ public static class AgentArt
         }
 
         // idle: the guard between attacks, breathing, the lead fist working a little.
+        var guardCell = -1;
         {
             var clip = sheet.AddClip("idle", 8f, true);
             int[] bob = { 0, 0, -1, -1, -1, 0 };
@@ -54,7 +55,9 @@ public static class AgentArt
             {
                 var p = stance.Shift(new Vector2(0, bob[i]), new Vector2(0, bob[i] * 0.5f)) with { Wave = i };
                 p.HandF += new Vector2(i is 2 or 3 ? 1 : 0, 0);
-                clip.Add(F(Cell($"idle_{i}", p), p));
+                var cell = Cell($"idle_{i}", p);
+                guardCell = i == 0 ? cell : guardCell;
+                clip.Add(F(cell, p));
             }
         }
 
@@ -87,7 +90,7 @@ public static class AgentArt
             clip.Add(F(Cell("attack1_2", punch), punch).Blow(punch.HandF, AttackCentre, AttackSize));
             clip.Add(F(Cell("attack1_3", hold), hold).Blow(hold.HandF, AttackCentre, AttackSize));
             clip.Add(F(Cell("attack1_4", step), step));
-            clip.Add(F(Cell("attack1_5", stance), stance));
+            clip.Add(F(guardCell, stance));
         }
 
         // attack2: chamber the knee, a push kick at belly height, set the foot down.
@@ -102,7 +105,7 @@ public static class AgentArt
             clip.Add(F(Cell("attack2_2", impact), impact).Blow(impact.FootF, AttackCentre, AttackSize));
             clip.Add(F(Cell("attack2_3", hold), hold).Blow(hold.FootF, AttackCentre, AttackSize));
             clip.Add(F(Cell("attack2_4", chamber), chamber));
-            clip.Add(F(Cell("attack2_5", stance), stance));
+            clip.Add(F(guardCell, stance));
         }
 
         // attack3: a telescopic baton raised behind the head and brought down in front.
@@ -111,7 +114,7 @@ public static class AgentArt
             var raise = Pose.Of(-1, 22, 0, 35, 1, 40, 4, 40, 2, 45, -3, 29, 2, 32, 5, 11.5f, 8, 2, -4, 11.5f, -8, 2).WithBlade(-8, 50) with { Wave = 1 };
             var swing = Pose.Of(3, 21, 7, 34, 9, 39, 13, 37, 18, 39, 2, 28, 6, 31, 9, 11.5f, 13, 2, -3, 11, -8, 2).WithBlade(29, 42) with { Wave = 2 };
             var strike = Pose.Of(4, 20.5f, 8, 33, 10, 38, 14, 30, 20, 29, 2, 27, 6, 30, 10, 11, 14, 2, -3, 11, -8, 2).WithBlade(28, 19) with { Wave = 3 };
-            var follow = strike with { ElbowF = new Vector2(13, 27), HandF = new Vector2(17, 23), Blade = new Vector2(21, 12), Wave = 4 };
+            var follow = strike with { ElbowF = new Vector2(13, 27), HandF = new Vector2(17, 23), Blade = new Vector2(23, 15), Wave = 4 };
             var recover = stance with { ElbowF = new Vector2(6, 27), HandF = new Vector2(10, 25), Blade = new Vector2(17, 18) };
             var clip = sheet.AddClip("attack3", 12f, false);
             clip.Add(F(Cell("attack3_0", draw, baton), draw).Event("AgentTalk"));
@@ -153,6 +156,7 @@ public static class AgentArt
         }
 
         // lean: from flat on the back up onto an elbow, then sitting propped on both hands (held).
+        int proppedCell;
         var propped = Pose.Of(1, 5, -6, 16, -8, 21, -9, 10, -12, 3, -11, 10, -14, 3, 8, 11, 14, 3, 10, 7, 18, 2) with { Face = new Vector2(0.8f, 0.6f), Wave = 3 };
         {
             var lift = Pose.Of(2, 5, -11, 8, -16, 11, -12, 2, -6, 2, -13, 3, -8, 2, 10, 9, 19, 4, 11, 5, 20, 2) with { Face = new Vector2(0.5f, 0.9f), Wave = 1 };
@@ -161,20 +165,22 @@ public static class AgentArt
             clip.Add(F(Cell("lean_0", back), back));
             clip.Add(F(Cell("lean_1", lift), lift));
             clip.Add(F(Cell("lean_2", elbow), elbow));
-            clip.Add(F(Cell("lean_3", propped), propped));
+            proppedCell = Cell("lean_3", propped);
+            clip.Add(F(proppedCell, propped));
         }
 
         // getup: feet drawn in, onto one knee, rising into the guard; the planted foot is a footstep.
+        // It starts on the lean's last cell and ends on the idle's first, so the three join without a jump.
         {
             var rock = Pose.Of(0, 6, 3, 17, 5, 22, 5, 12, 9, 11, -5, 10, -8, 3, 7, 13, 5, 2, 4, 10, -2, 2) with { Face = new Vector2(1, 0.2f), Wave = 1 };
             var kneel = Pose.Of(-1, 13, 3, 25, 5, 30.5f, 8, 19, 9, 15, -2, 18, -1, 13, 6, 13, 7, 2, -3, 2, -10, 2) with { Wave = 2 };
             var rising = Pose.Of(0, 18, 2, 31, 3, 36, 6, 25, 9, 28, -3, 24, 1, 27, 6, 10, 8, 2, -3, 9, -8, 2) with { Wave = 3 };
             var clip = sheet.AddClip("getup", 8f, false);
-            clip.Add(F(Cell("getup_0", propped), propped));
+            clip.Add(F(proppedCell, propped));
             clip.Add(F(Cell("getup_1", rock), rock));
             clip.Add(F(Cell("getup_2", kneel), kneel));
             clip.Add(F(Cell("getup_3", rising), rising));
-            clip.Add(F(Cell("getup_4", stance), stance).Event("FootStep"));
+            clip.Add(F(guardCell, stance).Event("FootStep"));
         }
 
         return sheet.Build(new ArtSet(name));
