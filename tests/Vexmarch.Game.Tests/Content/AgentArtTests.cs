@@ -140,7 +140,7 @@ public class AgentArtTests
 
     [Theory]
     [InlineData("suit", 44, 46)]
-    [InlineData("coat", 44, 48)]
+    [InlineData("coat", 44, 47)]
     public void Agents_stand_about_45_px_on_the_ninja_cell_with_the_chest_node_everywhere(string which, int min, int max)
     {
         var set = Agent(which);

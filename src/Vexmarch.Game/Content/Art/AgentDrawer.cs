@@ -141,11 +141,12 @@ internal static class AgentDrawer
     /// <summary>0 outside the hat, 1 felt, 2 band, 3 the brim's underside.</summary>
     private static int HatAt(float along, float rise, float r)
     {
-        if (rise > r - 1.6f && rise <= r - 0.6f && along > -r - 1.6f && along < r + 2f)
+        // Worn low, the brim just above the shades, so the hat adds little to the figure's height.
+        if (rise > r - 2.2f && rise <= r - 1.2f && along > -r - 1.6f && along < r + 2f)
             return 3;
-        if (rise > r - 0.6f && rise <= r + 0.6f && along > -r + 0.4f && along < r - 0.4f)
+        if (rise > r - 1.2f && rise <= r - 0.2f && along > -r + 0.4f && along < r - 0.4f)
             return 2;
-        if (rise > r + 0.6f && rise <= r + 2.6f && along > -r + 0.6f && along < r - 0.8f - MathF.Max(0, rise - r - 1.6f))
+        if (rise > r - 0.2f && rise <= r + 1.8f && along > -r + 0.6f && along < r - 0.8f - MathF.Max(0, rise - r - 0.8f))
             return 1;
         return 0;
     }
