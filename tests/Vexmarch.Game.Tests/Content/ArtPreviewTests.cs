@@ -16,7 +16,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
     public void Drawing_all_art_is_quick_and_previews_on_request()
     {
         var watch = Stopwatch.StartNew();
-        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), Level2Art.Build() };
+        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), Level2Art.Build(), AgentArt.BuildSuit(), AgentArt.BuildCoat() };
         watch.Stop();
         var count = 0;
         foreach (var s in sets)
@@ -38,6 +38,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
         Layers(sets[6], "sky", "skyline", "shops", "front", "ground", "ground_wet", "pole_lamp", "lamp_light").Save("/tmp/art/level2_layers.png");
         Street(sets[0], sets[6], 0f).Save("/tmp/art/level2_dry.png");
         Street(sets[0], sets[6], 1f).Save("/tmp/art/level2_wet.png");
+        AgentsStreet(sets[0], sets[7], sets[8], sets[1], sets[4]).Save("/tmp/art/agents_street.png");
     }
 
     private static ContactSheet Clips(ArtSet set, int scale)
@@ -204,6 +205,49 @@ public class ArtPreviewTests(ITestOutputHelper output)
         }
 
         return new Sprite(s.Name, image, 0, 0, s.Width, s.Height, s.Pivot, s.PixelsPerUnit);
+    }
+
+    /// <summary>The agents at game scale (×3) on a dark wet street at night, a ninja beside them for comparison.</summary>
+    private static ContactSheet AgentsStreet(ArtSet hero, ArtSet suit, ArtSet coat, ArtSet ninja, ArtSet fx)
+    {
+        const int scale = 3;
+        const float feetRow = 135f;
+        var sheet = new ContactSheet(ArtStyle.ViewWidth * scale, ArtStyle.ViewHeight * scale, 0x0D0F1CFF);
+        // Wet asphalt: a dark band with pale streaks where the lamps reflect.
+        for (var y = (int)feetRow - 8; y < ArtStyle.ViewHeight; y++)
+        {
+            for (var x = 0; x < ArtStyle.ViewWidth; x++)
+            {
+                var streak = (x * 7 + y * 13) % 37 == 0 || (x > 60 && x < 70 && y % 3 == 0);
+                var c = streak ? 0x3A4058FFu : y < feetRow ? 0x1A1C28FFu : 0x151722FFu;
+                for (var v = 0; v < scale; v++)
+                {
+                    for (var u = 0; u < scale; u++)
+                        sheet.Pixels[(y * scale + v) * sheet.Width + x * scale + u] = c;
+                }
+            }
+        }
+
+        void Put(Sprite? s, float worldX, bool mirror = false)
+        {
+            if (s is null)
+                return;
+            var left = 160 + worldX * ArtStyle.PixelsPerUnit - s.Pivot.X * s.Width;
+            var top = feetRow - (1 - s.Pivot.Y) * s.Height;
+            sheet.Draw(s, (int)MathF.Round(left) * scale, (int)MathF.Round(top) * scale, scale, mirror);
+        }
+
+        foreach (var x in new[] { 0f, -0.42f, 0.42f, -1.4f, 1.5f, -2.4f, 2.5f })
+            Put(fx.Sprite("shadow"), x);
+        Put(suit.Clip("dead1")!.GetFrame(0), 2.5f, true);
+        Put(coat.Clip("lean")!.GetFrame(3), -2.4f);
+        Put(suit.Clip("run")!.GetFrame(1), -1.4f);
+        Put(coat.Clip("run")!.GetFrame(4), 1.5f, true);
+        Put(suit.Clip("attack2")!.GetFrame(2), -0.42f);
+        Put(coat.Clip("attack3")!.GetFrame(3), 0.42f, true);
+        Put(hero.Clip("idle")!.GetFrame(0), 0);
+        Put(ninja.Clip("run")!.GetFrame(0), -2.9f);
+        return sheet;
     }
 
     private static ContactSheet Layers(ArtSet level, params string[] names)

@@ -188,7 +188,7 @@ public class ArtTests
     [Fact]
     public void Drawing_is_deterministic()
     {
-        Func<ArtSet>[] builders = { HeroArt.Build, NinjaArt.BuildRunner, NinjaArt.BuildJumper, NinjaArt.BuildElite, EffectArt.Build, Level0Art.Build, Level2Art.Build };
+        Func<ArtSet>[] builders = { HeroArt.Build, NinjaArt.BuildRunner, NinjaArt.BuildJumper, NinjaArt.BuildElite, EffectArt.Build, Level0Art.Build, Level2Art.Build, AgentArt.BuildSuit, AgentArt.BuildCoat };
         foreach (var build in builders)
         {
             var (a, b) = (build(), build());
@@ -208,7 +208,7 @@ public class ArtTests
         _ => GameArt.NinjaElite,
     };
 
-    private static int EventFrame(AnimationClip clip, string name)
+    internal static int EventFrame(AnimationClip clip, string name)
     {
         for (var f = 0; f < clip.FrameCount; f++)
         {
@@ -233,7 +233,7 @@ public class ArtTests
         return -1;
     }
 
-    private static int OpaqueHeight(Sprite s)
+    internal static int OpaqueHeight(Sprite s)
     {
         int top = s.Height, bottom = -1;
         for (var y = 0; y < s.Height; y++)

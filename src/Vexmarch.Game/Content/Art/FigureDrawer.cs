@@ -14,6 +14,8 @@ internal static class FigureDrawer
         Paint(c, p, s);
         c.RimLight(s.LightOf());
         c.Outline(s.Outline);
+        if (s.Agent is { } agent)
+            AgentDrawer.SideLight(c, s, agent);
         if (mirror)
             c.FlipX();
         return c;
@@ -63,6 +65,8 @@ internal static class FigureDrawer
         // Far side.
         Limb(p.Neck, p.ElbowB, s.ArmRadius, s.TopDark);
         Limb(p.ElbowB, p.HandB, s.ArmRadius - 0.2f, s.BareForearms ? s.SkinDark : s.TopDark);
+        if (s.Agent is { } farCuff)
+            AgentDrawer.Cuff(c, p.ElbowB, p.HandB, farCuff);
         Limb(p.HandB, p.HandB, 1.6f, s.SkinDark);
         Limb(p.Hip, p.KneeB, s.ThighRadius, s.PantsDark);
         Limb(p.KneeB, p.FootB, s.ShinRadius, s.PantsDark);
@@ -70,7 +74,10 @@ internal static class FigureDrawer
 
         // Torso and sash.
         Limb(p.Hip, p.Neck, s.TorsoRadius, s.Top);
-        Sash(c, At(p.Hip), At(p.Neck), s);
+        if (s.Agent is { } suit)
+            AgentDrawer.Jacket(c, p, s, suit);
+        else
+            Sash(c, At(p.Hip), At(p.Neck), s);
         Limb(p.Hip, p.Hip, s.ThighRadius + 0.6f, s.Pants);
 
         // Near leg.
@@ -78,7 +85,16 @@ internal static class FigureDrawer
         Limb(p.KneeF, p.FootF, s.ShinRadius, s.Pants);
         Foot(p.KneeF, p.FootF, s.Shoe);
 
-        Head(c, At(p.Head), face, up, p, s);
+        if (s.Agent is { } costume)
+        {
+            if (costume.Coat)
+                AgentDrawer.CoatSkirt(c, p, s, costume);
+            AgentDrawer.Head(c, At(p.Head), face, up, s, costume);
+        }
+        else
+        {
+            Head(c, At(p.Head), face, up, p, s);
+        }
 
         if (p.Blade is { } tip)
         {
@@ -90,8 +106,10 @@ internal static class FigureDrawer
         }
 
         // Near arm last, so a strike reads in front of the body.
-        Limb(p.Neck, p.ElbowF, s.ArmRadius, s.Top);
+        Limb(s.Agent is null ? p.Neck : AgentDrawer.Shoulder(p), p.ElbowF, s.ArmRadius, s.Top);
         Limb(p.ElbowF, p.HandF, s.ArmRadius - 0.2f, s.BareForearms ? s.Skin : s.Top);
+        if (s.Agent is { } nearCuff)
+            AgentDrawer.Cuff(c, p.ElbowF, p.HandF, nearCuff);
         Limb(p.HandF, p.HandF, 1.7f, s.Skin);
         if (s.Claws)
         {

@@ -29,6 +29,9 @@ internal sealed class FigureStyle
     /// <summary>Claws on the near hand instead of a blade.</summary>
     public bool Claws;
 
+    /// <summary>Business clothes, shades and earpiece over the figure (agents); none for everyone else.</summary>
+    public AgentCostume? Agent;
+
     public float HeadRadius = 4.5f;
     public float TorsoRadius = 4f;
     public float ThighRadius = 2.2f;
@@ -48,6 +51,8 @@ internal sealed class FigureStyle
         Add(Pants, PantsLight);
         Add(Skin, SkinLight);
         Add(Hair, HairLight);
+        if (Agent is { Hat: true } a)
+            Add(a.HatColor, a.HatLight);
         return map;
     }
 }

@@ -12,6 +12,8 @@ public static class GameArt
     private static readonly Lazy<ArtSet> runner = new(NinjaArt.BuildRunner);
     private static readonly Lazy<ArtSet> jumper = new(NinjaArt.BuildJumper);
     private static readonly Lazy<ArtSet> elite = new(NinjaArt.BuildElite);
+    private static readonly Lazy<ArtSet> agentSuit = new(AgentArt.BuildSuit);
+    private static readonly Lazy<ArtSet> agentCoat = new(AgentArt.BuildCoat);
     private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
     private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
     private static readonly Lazy<ArtSet> level2 = new(Level2Art.Build);
@@ -25,6 +27,12 @@ public static class GameArt
 
     /// <summary>A third ninja look (runner build, orange sash) for variety in a pool.</summary>
     public static ArtSet NinjaElite => elite.Value;
+
+    /// <summary>Level 2's agent in a navy suit and red tie.</summary>
+    public static ArtSet AgentSuit => agentSuit.Value;
+
+    /// <summary>Level 2's agent in a long tan coat, teal tie and hat.</summary>
+    public static ArtSet AgentCoat => agentCoat.Value;
 
     public static ArtSet Effects => effects.Value;
 
@@ -41,6 +49,8 @@ public static class GameArt
         NinjaRunner,
         NinjaJumper,
         NinjaElite,
+        AgentSuit,
+        AgentCoat,
         Effects,
         Level0,
         Level2,
