@@ -16,7 +16,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
     public void Drawing_all_art_is_quick_and_previews_on_request()
     {
         var watch = Stopwatch.StartNew();
-        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build() };
+        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), ZombieArt.BuildShambler(), ZombieArt.BuildLurcher(), ZombieArt.BuildBrute() };
         watch.Stop();
         var count = 0;
         foreach (var s in sets)
@@ -35,6 +35,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
 
         Stage(sets[0], sets[1], sets[2], sets[3], sets[4], sets[5]).Save("/tmp/art/stage.png");
         Layers(sets[5]).Save("/tmp/art/level0_layers.png");
+        Lineup(sets[1], sets[6], sets[7], sets[8]).Save("/tmp/art/zombie_lineup.png");
     }
 
     private static ContactSheet Clips(ArtSet set, int scale)
@@ -117,6 +118,46 @@ public class ArtPreviewTests(ITestOutputHelper output)
         for (var i = 0; i < 5; i++)
             Put(fx.Clip("bird")!.GetFrame(i % 3), -1.2f + i * 0.25f, 2.3f + (i % 2) * 0.12f);
         Put(level.Sprite("front"), 0, -0.9f);
+        return sheet;
+    }
+
+    /// <summary>The zombies at ×4 beside a ninja, on a dusk gradient like the yard's sky.</summary>
+    private static ContactSheet Lineup(ArtSet ninja, params ArtSet[] zombies)
+    {
+        const int scale = 4, cell = 64;
+        string[] clips = { "run", "attack", "jump", "hit", "dead" };
+        var rows = zombies.Length + 1;
+        var sheet = new ContactSheet(cell * scale * 8, ArtStyle.ViewHeight / 2 * scale * rows, 0);
+        for (var y = 0; y < sheet.Height; y++)
+        {
+            var t = (float)(y % (90 * scale)) / (90 * scale);
+            uint Lerp(int shift, uint a, uint b) => (uint)(((a >> shift) & 0xFF) * (1 - t) + ((b >> shift) & 0xFF) * t);
+            uint top = 0x3B2A5CFF, bottom = 0xD98A4EFF;
+            var c = (Lerp(24, top, bottom) << 24) | (Lerp(16, top, bottom) << 16) | (Lerp(8, top, bottom) << 8) | 0xFF;
+            for (var x = 0; x < sheet.Width; x++)
+                sheet.Pixels[y * sheet.Width + x] = y % (90 * scale) > 80 * scale ? 0x3A3040FF : c;
+        }
+
+        void Row(int r, ArtSet set, string[] names)
+        {
+            var col = 0;
+            foreach (var name in names)
+            {
+                if (!set.HasClip(name))
+                    continue;
+                var clip = set.Clip(name)!;
+                for (var f = 0; f < clip.FrameCount && col < 8; f += Math.Max(1, clip.FrameCount / 2))
+                {
+                    var s = clip.GetFrame(f);
+                    sheet.Draw(s, col * cell * scale, (r * 90 + 80) * scale - s.Height * scale, scale);
+                    col++;
+                }
+            }
+        }
+
+        Row(0, ninja, new[] { "run", "attack", "jump", "hit", "dead1" });
+        for (var i = 0; i < zombies.Length; i++)
+            Row(i + 1, zombies[i], clips);
         return sheet;
     }
 

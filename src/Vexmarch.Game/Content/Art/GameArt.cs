@@ -12,6 +12,9 @@ public static class GameArt
     private static readonly Lazy<ArtSet> runner = new(NinjaArt.BuildRunner);
     private static readonly Lazy<ArtSet> jumper = new(NinjaArt.BuildJumper);
     private static readonly Lazy<ArtSet> elite = new(NinjaArt.BuildElite);
+    private static readonly Lazy<ArtSet> shambler = new(ZombieArt.BuildShambler);
+    private static readonly Lazy<ArtSet> lurcher = new(ZombieArt.BuildLurcher);
+    private static readonly Lazy<ArtSet> brute = new(ZombieArt.BuildBrute);
     private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
     private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
 
@@ -24,11 +27,19 @@ public static class GameArt
     /// <summary>A third ninja look (runner build, orange sash) for variety in a pool.</summary>
     public static ArtSet NinjaElite => elite.Value;
 
+    public static ArtSet ZombieShambler => shambler.Value;
+
+    /// <summary>The zombie that hops in (the only one with a "jump" clip).</summary>
+    public static ArtSet ZombieLurcher => lurcher.Value;
+
+    /// <summary>The heavier zombie of the later waves.</summary>
+    public static ArtSet ZombieBrute => brute.Value;
+
     public static ArtSet Effects => effects.Value;
 
     public static ArtSet Level0 => level0.Value;
 
-    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, Effects, Level0 };
+    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, ZombieShambler, ZombieLurcher, ZombieBrute, Effects, Level0 };
 
     /// <summary>Every generated sprite, for the atlas.</summary>
     public static IReadOnlyList<Sprite> AllSprites()
