@@ -245,18 +245,24 @@ internal static class FigureDrawer
             }
         }
 
+        if (s.Undead)
+        {
+            // A sunken socket round the eye and a slack, dark mouth under it.
+            var socket = head + f * (r - 2.6f) - u * 0.3f;
+            c.Set((int)socket.X, (int)socket.Y, s.SkinDark);
+            var brow = head + f * (r - 1.6f) + u * 0.9f;
+            c.Set((int)brow.X, (int)brow.Y, s.SkinDark);
+            c.Set((int)(brow.X - f.X), (int)(brow.Y - f.Y), s.SkinDark);
+            var mouth = head + f * (r - 1f) - u * (r * 0.5f);
+            c.Set((int)mouth.X, (int)mouth.Y, s.Outline);
+            c.Set((int)(mouth.X - f.X), (int)(mouth.Y - f.Y), s.Outline);
+            c.Set((int)(mouth.X - f.X), (int)(mouth.Y - f.Y + 1), s.SkinDark);
+        }
+
         if (!p.EyesClosed)
         {
             var eye = head + f * (r - 1.6f) - u * 0.3f;
             c.Set((int)eye.X, (int)eye.Y, s.Eye != 0 ? s.Eye : s.Outline);
-        }
-
-        if (s.Undead)
-        {
-            // A slack, dark mouth under the eye.
-            var mouth = head + f * (r - 1.2f) - u * (r * 0.45f);
-            c.Set((int)mouth.X, (int)mouth.Y, s.Outline);
-            c.Set((int)(mouth.X - f.X), (int)mouth.Y, s.SkinDark);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Vexmarch.Game;
 /// Zombie templates for the yard: outlined dead figures facing right, feet at the pivot. The
 /// shambler (grey-green, torn blue shirt, arms out) drags one foot; the lurcher (yellow-green,
 /// hunched, stained vest, bare shins) hangs its arms and hops in; the brute (blue-grey, bald,
-/// broad, sleeveless overalls, red eyes) is the late waves' heavy, about an eighth bigger.
+/// broad, torn-sleeved work shirt, red eyes) is the late waves' heavy, about an eighth bigger.
 /// Clips: "run", "attack", "hit", "dead" and, for the lurcher only, "jump".
 /// </summary>
 public static class ZombieArt
@@ -23,13 +23,13 @@ public static class ZombieArt
     private static readonly Vector2 AttackCentre = new(12.5f, 25f);
     private static readonly Vector2 AttackSize = new(20f, 25f);
 
-    public static ArtSet BuildShambler() => Build("zombie_shambler", ShamblerStyle(), new ZombieBody(), false);
+    public static ArtSet BuildShambler() => Build("zombie_shambler", ShamblerStyle(), new ZombieBody(), false, false);
 
-    public static ArtSet BuildLurcher() => Build("zombie_lurcher", LurcherStyle(), LurcherBody(), true);
+    public static ArtSet BuildLurcher() => Build("zombie_lurcher", LurcherStyle(), LurcherBody(), true, false);
 
-    public static ArtSet BuildBrute() => Build("zombie_brute", BruteStyle(), BruteBody(), false);
+    public static ArtSet BuildBrute() => Build("zombie_brute", BruteStyle(), BruteBody(), false, true);
 
-    private static ArtSet Build(string name, FigureStyle s, ZombieBody b, bool hops)
+    private static ArtSet Build(string name, FigureStyle s, ZombieBody b, bool hops, bool smash)
     {
         var sheet = new CharacterSheet(name, CellWidth, CellHeight);
         int Cell(string cell, Pose p) => sheet.AddCell(cell, FigureDrawer.Draw(CellWidth, CellHeight, p, s));
@@ -60,12 +60,28 @@ public static class ZombieArt
         var ready = b.Walk(V(0, 20), V(6, 2), V(-5, 2), 0, 0);
 
         // attack: rear up with a growl, lunge, claw and bite, then settle back into reach (the last
-        // frame stays on screen through the pause between attacks).
+        // frame stays on screen through the pause between attacks). The brute clubs with both fists.
+        if (smash)
+        {
+            var raise = b.Make(V(-2, 21), V(-2, 28), V(1, 34), V(4.5f, 38), V(-6, 45), V(-8, 43), V(6, 2), V(-6, 2));
+            var high = b.Make(V(0, 20.5f), V(1, 28), V(4, 34), V(8.5f, 37), V(-1, 46), V(-3, 45), V(8, 2), V(-6, 2)) with { Wave = 1 };
+            var smashed = b.Make(V(3, 19), V(6, 26), V(10, 31), V(14, 33), V(19, 27), V(17, 28), V(11, 2), V(-7, 2)) with { Wave = 2 };
+            var through = b.Make(V(4, 18.5f), V(7, 25), V(11, 29), V(15, 30), V(18, 20), V(16, 21), V(11, 2), V(-7, 2)) with { Wave = 3 };
+            var rise = b.Make(V(2, 19.5f), V(4, 26.5f), V(7, 32), V(10, 35.5f), V(14, 24), V(12, 25), V(9, 2), V(-6, 2)) with { Wave = 4 };
+            var clip = sheet.AddClip("attack", 12f, false);
+            clip.Add(F(Cell("attack_0", raise), raise).Event("Growl"));
+            clip.Add(F(Cell("attack_1", high), high));
+            clip.Add(F(Cell("attack_2", smashed), smashed).Blow(smashed.HandF, AttackCentre, AttackSize));
+            clip.Add(F(Cell("attack_3", through), through).Blow(through.HandF, AttackCentre, AttackSize));
+            clip.Add(F(Cell("attack_4", rise), rise));
+            clip.Add(F(Cell("attack_5", ready), ready));
+        }
+        else
         {
             var rear = b.Make(V(-1, 21), V(-1, 28), V(1, 34), V(3, 39.5f), V(10, 45), V(5, 46), V(6, 2), V(-6, 2));
-            var lunge = b.Make(V(2, 20), V(4, 27), V(9, 31), V(13, 33), V(19, 33), V(17, 35), V(9, 2), V(-6, 2)) with { Wave = 1 };
-            var claw = b.Make(V(3, 20), V(6, 27), V(10, 32), V(14, 35), V(22, 30), V(20, 33), V(11, 2), V(-7, 2)) with { Wave = 2 };
-            var bite = b.Make(V(4, 19.5f), V(7, 26), V(12, 30.5f), V(17, 32), V(19, 24), V(20, 27), V(11, 2), V(-7, 2)) with { Wave = 3 };
+            var lunge = b.Make(V(2, 20), V(4, 27), V(9, 31), V(13, 33), V(20, 39), V(17, 41), V(9, 2), V(-6, 2)) with { Wave = 1 };
+            var claw = b.Make(V(3, 20), V(6, 27), V(10, 32), V(14, 35), V(23, 26), V(22, 34), V(11, 2), V(-7, 2)) with { Wave = 2 };
+            var bite = b.Make(V(4, 19.5f), V(7, 26), V(12, 30.5f), V(17, 32), V(23, 28), V(21, 31), V(11, 2), V(-7, 2)) with { Wave = 3 };
             var pull = b.Make(V(2, 20), V(4, 27), V(7, 32.5f), V(10, 36.5f), V(16, 27), V(14, 30), V(9, 2), V(-6, 2)) with { Wave = 4 };
             var clip = sheet.AddClip("attack", 12f, false);
             clip.Add(F(Cell("attack_0", rear), rear).Event("Growl"));
@@ -96,7 +112,7 @@ public static class ZombieArt
 
         // hit: snapped back at the waist, then flying; the last frame holds until the body lands.
         {
-            var recoil = b.Make(V(-2, 21), V(-4, 28), V(-6, 34), V(-7, 39), V(5, 38), V(2, 40), V(6, 2), V(-5, 2));
+            var recoil = b.Make(V(-2, 21), V(-4, 28), V(-6, 34), V(-7, 39), V(9, 33), V(7, 36), V(6, 2), V(-5, 2));
             var fly = b.Make(V(0, 22), V(-4, 27), V(-9, 31), V(-13, 33), V(-2, 40), V(-7, 42), V(13, 16), V(8, 10)) with { Wave = 2 };
             var flail = b.Make(V(0, 22), V(-4, 27), V(-9, 31), V(-13, 34), V(4, 37), V(-15, 40), V(15, 20), V(9, 12)) with { Wave = 4 };
             var clip = sheet.AddClip("hit", 12f, false);
@@ -206,7 +222,7 @@ public static class ZombieArt
         Stain = 0x5E2226FF,
         Undead = true,
         Tattered = true,
-        BareArms = true,
+        BareForearms = true,
         HeadRadius = 4.6f,
         TorsoRadius = 5.8f,
         ThighRadius = 3f,
