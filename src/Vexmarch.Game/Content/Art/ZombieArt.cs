@@ -6,7 +6,7 @@ namespace Vexmarch.Game;
 /// Zombie templates for the yard: outlined dead figures facing right, feet at the pivot. The
 /// shambler (grey-green, torn blue shirt, arms out) drags one foot; the lurcher (yellow-green,
 /// hunched, stained vest, bare shins) hangs its arms and hops in; the brute (blue-grey, bald,
-/// broad, torn-sleeved work shirt, red eyes) is the late waves' heavy, about an eighth bigger.
+/// broad, torn-sleeved work shirt, red eyes) is the late waves' heavy, about a sixth bigger.
 /// Clips: "run", "attack", "hit", "dead" and, for the lurcher only, "jump".
 /// </summary>
 public static class ZombieArt
@@ -14,12 +14,16 @@ public static class ZombieArt
     public const int CellWidth = 64;
     public const int CellHeight = 72;
 
-    /// <summary>Frames per second of the hop; with <see cref="JumpFrames"/> frames it lasts 0.67 s, the distance it covers at rate `speed`.</summary>
-    public const float JumpRate = 12f;
+    /// <summary>
+    /// Frames per second of the hop: its eight frames last 0.67 s, and since the zombie moves `speed`
+    /// units/s while the clip plays at rate `speed`, that is also the distance the hop covers.
+    /// </summary>
+    private const float JumpRate = 12f;
 
-    public const int JumpFrames = 8;
-
-    /// <summary>The attack trigger: from 0.05 to 0.45 units in front, 0.25 to 0.75 up, the same for every build.</summary>
+    /// <summary>
+    /// The attack trigger, the same for every build: from 0.05 to 0.45 units in front, 0.25 to 0.75 up.
+    /// A zombie strikes from under 0.25 units of the hero, or from where its hop ended, up to 0.45 out.
+    /// </summary>
     private static readonly Vector2 AttackCentre = new(12.5f, 25f);
     private static readonly Vector2 AttackSize = new(20f, 25f);
 
@@ -101,13 +105,18 @@ public static class ZombieArt
             var tuck = b.Make(V(0, 20), V(3, 26), V(8, 30), V(12, 32), V(20, 29), V(18, 32), V(9, 13), V(-1, 10)) with { Wave = 3 };
             var fall = b.Make(V(0, 21), V(3, 27), V(8, 30), V(12, 31), V(19, 24), V(17, 27), V(8, 4), V(-5, 6)) with { Wave = 4 };
             var land = b.Make(V(0, 14), V(3, 20), V(9, 23), V(13, 24), V(14, 10), V(11, 11), V(8, 2), V(-6, 2)) with { Wave = 5 };
-            Pose[] hop = { crouch, spring.Lift(3), rise.Lift(9), tuck.Lift(13), tuck.Lift(12) with { Wave = 6 }, fall.Lift(6), land, crouch with { Wave = 7 } };
+            Pose[] hop = { crouch, spring.Lift(3), rise.Lift(9), tuck.Lift(13), tuck.Lift(12), fall.Lift(6), land };
             var clip = sheet.AddClip("jump", JumpRate, false);
+            var crouchCell = -1;
             for (var i = 0; i < hop.Length; i++)
             {
-                var f = F(Cell($"jump_{i}", hop[i]), hop[i]);
-                clip.Add(i == 6 ? f.Event("FootStep") : f);
+                var cell = Cell($"jump_{i}", hop[i]);
+                crouchCell = i == 0 ? cell : crouchCell;
+                var f = F(cell, hop[i]);
+                clip.Add(i == hop.Length - 1 ? f.Event("FootStep") : f);
             }
+
+            clip.Add(F(crouchCell, crouch));
         }
 
         // hit: snapped back at the waist, then flying; the last frame holds until the body lands.
@@ -117,9 +126,10 @@ public static class ZombieArt
             var flail = b.Make(V(0, 22), V(-4, 27), V(-9, 31), V(-13, 34), V(4, 37), V(-15, 40), V(15, 20), V(9, 12)) with { Wave = 4 };
             var clip = sheet.AddClip("hit", 12f, false);
             clip.Add(F(Cell("hit_0", recoil), recoil));
-            clip.Add(F(Cell("hit_1", fly), fly));
+            var flyCell = Cell("hit_1", fly);
+            clip.Add(F(flyCell, fly));
             clip.Add(F(Cell("hit_2", flail), flail));
-            clip.Add(F(Cell("hit_3", fly with { Wave = 5 }), fly));
+            clip.Add(F(flyCell, fly));
         }
 
         // dead: on its back, head to the rear, one knee up; one frame, held.
