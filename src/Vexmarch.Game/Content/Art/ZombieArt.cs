@@ -53,15 +53,17 @@ public static class ZombieArt
                 var drag = i < 4;
                 var planted = V(7 - 3.5f * k, 2);
                 var swing = V(-7 + 3.5f * k, 2 + lift[i]);
-                var hip = V(drag ? 0.5f : 0, hipY[k] - (drag ? 0.5f : 0));
+                // Dragging, the body sinks and pitches forward over the planted foot.
+                var hip = V(drag ? 0.5f : 0, hipY[k] - (drag ? 1f : 0));
                 var sway = MathF.Sin(i * MathF.PI / 4) * 1.5f;
-                var p = drag ? b.Walk(hip, planted, swing, sway, i) : b.Walk(hip, swing, planted, sway, i);
+                var lean = drag ? MathF.Sin(k * MathF.PI / 4) * 1.5f : 0;
+                var p = drag ? b.Walk(hip, planted, swing, sway, lean) : b.Walk(hip, swing, planted, sway);
                 var f = F(Cell($"run_{i}", p), p);
                 clip.Add(k == 0 ? f.Event("FootStep") : f);
             }
         }
 
-        var ready = b.Walk(V(0, 20), V(6, 2), V(-5, 2), 0, 0);
+        var ready = b.Walk(V(0, 20), V(6, 2), V(-5, 2), 0);
 
         // attack: rear up with a growl, lunge, claw and bite, then settle back into reach (the last
         // frame stays on screen through the pause between attacks). The brute clubs with both fists.

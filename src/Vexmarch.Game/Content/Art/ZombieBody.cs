@@ -18,11 +18,13 @@ internal sealed class ZombieBody
     /// <summary>Near and far hand relative to the neck while walking.</summary>
     public Vector2 ReachF = new(14, -4), ReachB = new(12, -2);
 
-    /// <summary>A walking pose: the build's carriage over the given hip, feet and arm sway.</summary>
-    public Pose Walk(Vector2 hip, Vector2 footF, Vector2 footB, float sway, int wave)
+    /// <summary>A walking pose: the build's carriage over the given hip and feet, arms swaying, the upper body leant forward by <paramref name="lean"/> px.</summary>
+    public Pose Walk(Vector2 hip, Vector2 footF, Vector2 footB, float sway, float lean = 0)
     {
-        var neck = hip + Neck;
-        return Make(hip, hip + Spine, neck, hip + Head, neck + ReachF + new Vector2(0, sway), neck + ReachB - new Vector2(0, sway), footF, footB) with { Wave = wave };
+        var bend = new Vector2(lean, -MathF.Abs(lean) * 0.5f);
+        var neck = hip + Neck + bend;
+        var head = hip + Head + bend * 1.3f + new Vector2(0, sway * 0.3f);
+        return Make(hip, hip + Spine + bend * 0.5f, neck, head, neck + ReachF + new Vector2(0, sway), neck + ReachB - new Vector2(0, sway), footF, footB);
     }
 
     /// <summary>A pose from its placed points, in the unscaled frame (feet on y = 2 when standing).</summary>
