@@ -47,8 +47,6 @@ internal struct Pose
 
     public readonly Pose WithBlade(float x, float y) => this with { Blade = new Vector2(x, y) };
 
-    public readonly Pose WithSpine(float x, float y) => this with { Spine = new Vector2(x, y) };
-
     /// <summary>The whole figure raised off the ground (a leap).</summary>
     public readonly Pose Lift(float dy)
     {

@@ -70,10 +70,10 @@ public static class ZombieArt
         if (smash)
         {
             var raise = b.Make(V(-2, 21), V(-2, 28), V(1, 34), V(4.5f, 38), V(-6, 45), V(-8, 43), V(6, 2), V(-6, 2));
-            var high = b.Make(V(0, 20.5f), V(1, 28), V(4, 34), V(8.5f, 37), V(-1, 46), V(-3, 45), V(8, 2), V(-6, 2)) with { Wave = 1 };
-            var smashed = b.Make(V(3, 19), V(6, 26), V(10, 31), V(14, 33), V(19, 27), V(17, 28), V(11, 2), V(-7, 2)) with { Wave = 2 };
-            var through = b.Make(V(4, 18.5f), V(7, 25), V(11, 29), V(15, 30), V(18, 20), V(16, 21), V(11, 2), V(-7, 2)) with { Wave = 3 };
-            var rise = b.Make(V(2, 19.5f), V(4, 26.5f), V(7, 32), V(10, 35.5f), V(14, 24), V(12, 25), V(9, 2), V(-6, 2)) with { Wave = 4 };
+            var high = b.Make(V(0, 20.5f), V(1, 28), V(4, 34), V(8.5f, 37), V(-1, 46), V(-3, 45), V(8, 2), V(-6, 2));
+            var smashed = b.Make(V(3, 19), V(6, 26), V(10, 31), V(14, 33), V(19, 27), V(17, 28), V(11, 2), V(-7, 2));
+            var through = b.Make(V(4, 18.5f), V(7, 25), V(11, 29), V(15, 30), V(18, 20), V(16, 21), V(11, 2), V(-7, 2));
+            var rise = b.Make(V(2, 19.5f), V(4, 26.5f), V(7, 32), V(10, 35.5f), V(14, 24), V(12, 25), V(9, 2), V(-6, 2));
             var clip = sheet.AddClip("attack", 12f, false);
             clip.Add(F(Cell("attack_0", raise), raise).Event("Growl"));
             clip.Add(F(Cell("attack_1", high), high));
@@ -85,10 +85,10 @@ public static class ZombieArt
         else
         {
             var rear = b.Make(V(-1, 21), V(-1, 28), V(1, 34), V(3, 39.5f), V(10, 45), V(5, 46), V(6, 2), V(-6, 2));
-            var lunge = b.Make(V(2, 20), V(4, 27), V(9, 31), V(13, 33), V(20, 39), V(17, 41), V(9, 2), V(-6, 2)) with { Wave = 1 };
-            var claw = b.Make(V(3, 20), V(6, 27), V(10, 32), V(14, 35), V(23, 26), V(22, 34), V(11, 2), V(-7, 2)) with { Wave = 2 };
-            var bite = b.Make(V(4, 19.5f), V(7, 26), V(12, 30.5f), V(17, 32), V(23, 28), V(21, 31), V(11, 2), V(-7, 2)) with { Wave = 3 };
-            var pull = b.Make(V(2, 20), V(4, 27), V(7, 32.5f), V(10, 36.5f), V(16, 27), V(14, 30), V(9, 2), V(-6, 2)) with { Wave = 4 };
+            var lunge = b.Make(V(2, 20), V(4, 27), V(9, 31), V(13, 33), V(20, 39), V(17, 41), V(9, 2), V(-6, 2));
+            var claw = b.Make(V(3, 20), V(6, 27), V(10, 32), V(14, 35), V(23, 26), V(22, 34), V(11, 2), V(-7, 2));
+            var bite = b.Make(V(4, 19.5f), V(7, 26), V(12, 30.5f), V(17, 32), V(23, 28), V(21, 31), V(11, 2), V(-7, 2));
+            var pull = b.Make(V(2, 20), V(4, 27), V(7, 32.5f), V(10, 36.5f), V(16, 27), V(14, 30), V(9, 2), V(-6, 2));
             var clip = sheet.AddClip("attack", 12f, false);
             clip.Add(F(Cell("attack_0", rear), rear).Event("Growl"));
             clip.Add(F(Cell("attack_1", lunge), lunge));
@@ -102,11 +102,11 @@ public static class ZombieArt
         if (hops)
         {
             var crouch = b.Make(V(-1, 15), V(2, 21), V(8, 24), V(12, 26), V(12, 12), V(9, 13), V(7, 2), V(-6, 2));
-            var spring = b.Make(V(0, 21), V(2, 28), V(6, 33), V(10, 36), V(9, 40), V(5, 41), V(6, 4), V(-8, 2)) with { Wave = 1 };
-            var rise = b.Make(V(0, 21), V(3, 27), V(8, 31), V(12, 33), V(20, 34), V(18, 36), V(7, 10), V(-5, 8)) with { Wave = 2 };
-            var tuck = b.Make(V(0, 20), V(3, 26), V(8, 30), V(12, 32), V(20, 29), V(18, 32), V(9, 13), V(-1, 10)) with { Wave = 3 };
-            var fall = b.Make(V(0, 21), V(3, 27), V(8, 30), V(12, 31), V(19, 24), V(17, 27), V(8, 4), V(-5, 6)) with { Wave = 4 };
-            var land = b.Make(V(0, 14), V(3, 20), V(9, 23), V(13, 24), V(14, 10), V(11, 11), V(8, 2), V(-6, 2)) with { Wave = 5 };
+            var spring = b.Make(V(0, 21), V(2, 28), V(6, 33), V(10, 36), V(9, 40), V(5, 41), V(6, 4), V(-8, 2));
+            var rise = b.Make(V(0, 21), V(3, 27), V(8, 31), V(12, 33), V(20, 34), V(18, 36), V(7, 10), V(-5, 8));
+            var tuck = b.Make(V(0, 20), V(3, 26), V(8, 30), V(12, 32), V(20, 29), V(18, 32), V(9, 13), V(-1, 10));
+            var fall = b.Make(V(0, 21), V(3, 27), V(8, 30), V(12, 31), V(19, 24), V(17, 27), V(8, 4), V(-5, 6));
+            var land = b.Make(V(0, 14), V(3, 20), V(9, 23), V(13, 24), V(14, 10), V(11, 11), V(8, 2), V(-6, 2));
             Pose[] hop = { crouch, spring.Lift(3), rise.Lift(9), tuck.Lift(13), tuck.Lift(12), fall.Lift(6), land };
             var clip = sheet.AddClip("jump", JumpRate, false);
             var crouchCell = -1;
@@ -124,8 +124,8 @@ public static class ZombieArt
         // hit: snapped back at the waist, then flying; the last frame holds until the body lands.
         {
             var recoil = b.Make(V(-2, 21), V(-4, 28), V(-6, 34), V(-7, 39), V(9, 33), V(7, 36), V(6, 2), V(-5, 2));
-            var fly = b.Make(V(0, 22), V(-4, 27), V(-9, 31), V(-13, 33), V(-2, 40), V(-7, 42), V(13, 16), V(8, 10)) with { Wave = 2 };
-            var flail = b.Make(V(0, 22), V(-4, 27), V(-9, 31), V(-13, 34), V(4, 37), V(-15, 40), V(15, 20), V(9, 12)) with { Wave = 4 };
+            var fly = b.Make(V(0, 22), V(-4, 27), V(-9, 31), V(-13, 33), V(-2, 40), V(-7, 42), V(13, 16), V(8, 10));
+            var flail = b.Make(V(0, 22), V(-4, 27), V(-9, 31), V(-13, 34), V(4, 37), V(-15, 40), V(15, 20), V(9, 12));
             var clip = sheet.AddClip("hit", 12f, false);
             clip.Add(F(Cell("hit_0", recoil), recoil));
             var flyCell = Cell("hit_1", fly);
@@ -136,7 +136,7 @@ public static class ZombieArt
 
         // dead: on its back, head to the rear, one knee up; one frame, held.
         {
-            var lying = b.Make(V(3, 5), V(-3, 5), V(-9, 5), V(-15, 6), V(-6, 12), V(-10, 2), V(18, 3), V(19, 2)) with { Face = Vector2.UnitY, EyesClosed = true, Wave = 6 };
+            var lying = b.Make(V(3, 5), V(-3, 5), V(-9, 5), V(-15, 6), V(-6, 12), V(-10, 2), V(18, 3), V(19, 2)) with { Face = Vector2.UnitY, EyesClosed = true };
             sheet.AddClip("dead", 12f, false).Add(F(Cell("dead", lying), lying));
         }
 
