@@ -16,7 +16,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
     public void Drawing_all_art_is_quick_and_previews_on_request()
     {
         var watch = Stopwatch.StartNew();
-        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), Level2Art.Build(), AgentArt.BuildSuit(), AgentArt.BuildCoat() };
+        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), Level2Art.Build(), AgentArt.BuildSuit(), AgentArt.BuildCoat(), ZombieArt.BuildShambler(), ZombieArt.BuildLurcher(), ZombieArt.BuildBrute() };
         watch.Stop();
         var count = 0;
         foreach (var s in sets)
@@ -39,6 +39,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
         Street(sets[0], sets[6], 0f).Save("/tmp/art/level2_dry.png");
         Street(sets[0], sets[6], 1f).Save("/tmp/art/level2_wet.png");
         AgentsStreet(sets[0], sets[7], sets[8], sets[1], sets[4]).Save("/tmp/art/agents_street.png");
+        Lineup(sets[1], sets[9], sets[10], sets[11]).Save("/tmp/art/zombie_lineup.png");
     }
 
     private static ContactSheet Clips(ArtSet set, int scale)
@@ -247,6 +248,46 @@ public class ArtPreviewTests(ITestOutputHelper output)
         Put(coat.Clip("attack3")!.GetFrame(3), 0.42f, true);
         Put(hero.Clip("idle")!.GetFrame(0), 0);
         Put(ninja.Clip("run")!.GetFrame(0), -2.9f);
+        return sheet;
+    }
+
+    /// <summary>The zombies at ×4 beside a ninja, on a dusk gradient like the yard's sky.</summary>
+    private static ContactSheet Lineup(ArtSet ninja, params ArtSet[] zombies)
+    {
+        const int scale = 4, cell = 64;
+        string[] clips = { "run", "attack", "jump", "hit", "dead" };
+        var rows = zombies.Length + 1;
+        var sheet = new ContactSheet(cell * scale * 8, ArtStyle.ViewHeight / 2 * scale * rows, 0);
+        for (var y = 0; y < sheet.Height; y++)
+        {
+            var t = (float)(y % (90 * scale)) / (90 * scale);
+            uint Lerp(int shift, uint a, uint b) => (uint)(((a >> shift) & 0xFF) * (1 - t) + ((b >> shift) & 0xFF) * t);
+            uint top = 0x3B2A5CFF, bottom = 0xD98A4EFF;
+            var c = (Lerp(24, top, bottom) << 24) | (Lerp(16, top, bottom) << 16) | (Lerp(8, top, bottom) << 8) | 0xFF;
+            for (var x = 0; x < sheet.Width; x++)
+                sheet.Pixels[y * sheet.Width + x] = y % (90 * scale) > 80 * scale ? 0x3A3040FF : c;
+        }
+
+        void Row(int r, ArtSet set, string[] names)
+        {
+            var col = 0;
+            foreach (var name in names)
+            {
+                if (!set.HasClip(name))
+                    continue;
+                var clip = set.Clip(name)!;
+                for (var f = 0; f < clip.FrameCount && col < 8; f += Math.Max(1, clip.FrameCount / 2))
+                {
+                    var s = clip.GetFrame(f);
+                    sheet.Draw(s, col * cell * scale, (r * 90 + 80) * scale - s.Height * scale, scale);
+                    col++;
+                }
+            }
+        }
+
+        Row(0, ninja, new[] { "run", "attack", "jump", "hit", "dead1" });
+        for (var i = 0; i < zombies.Length; i++)
+            Row(i + 1, zombies[i], clips);
         return sheet;
     }
 

@@ -63,27 +63,44 @@ internal static class FigureDrawer
             Limb(p.Hip + new Vector2(-1, 2), p.Hip + new Vector2(-15, -4), 1.1f, s.Scabbard);
 
         // Far side.
-        Limb(p.Neck, p.ElbowB, s.ArmRadius, s.TopDark);
+        Limb(p.Neck, p.ElbowB, s.ArmRadius, s.BareArms ? s.SkinDark : s.TopDark);
         Limb(p.ElbowB, p.HandB, s.ArmRadius - 0.2f, s.BareForearms ? s.SkinDark : s.TopDark);
         if (s.Agent is { } farCuff)
             AgentDrawer.Cuff(c, p.ElbowB, p.HandB, farCuff);
         Limb(p.HandB, p.HandB, 1.6f, s.SkinDark);
         Limb(p.Hip, p.KneeB, s.ThighRadius, s.PantsDark);
         Limb(p.KneeB, p.FootB, s.ShinRadius, s.PantsDark);
+        if (s.TornShins)
+            Limb(Vector2.Lerp(p.KneeB, p.FootB, 0.55f), p.FootB, s.ShinRadius - 0.3f, s.SkinDark);
         Foot(p.KneeB, p.FootB, s.Shoe);
 
         // Torso and sash.
-        Limb(p.Hip, p.Neck, s.TorsoRadius, s.Top);
+        if (p.Spine is { } spine)
+        {
+            Limb(p.Hip, spine, s.TorsoRadius, s.Top);
+            Limb(spine, p.Neck, s.TorsoRadius, s.Top);
+        }
+        else
+        {
+            Limb(p.Hip, p.Neck, s.TorsoRadius, s.Top);
+        }
+
         if (s.Agent is { } suit)
             AgentDrawer.Jacket(c, p, s, suit);
-        else
+        else if (s.Sash != 0)
             Sash(c, At(p.Hip), At(p.Neck), s);
+        if (s.Tattered || s.Stain != 0)
+            Rags(c, At(p.Hip), At(p.Spine ?? Vector2.Lerp(p.Hip, p.Neck, 0.5f)), At(p.Neck), s);
         Limb(p.Hip, p.Hip, s.ThighRadius + 0.6f, s.Pants);
 
         // Near leg.
         Limb(p.Hip, p.KneeF, s.ThighRadius, s.Pants);
         Limb(p.KneeF, p.FootF, s.ShinRadius, s.Pants);
+        if (s.TornShins)
+            Limb(Vector2.Lerp(p.KneeF, p.FootF, 0.55f), p.FootF, s.ShinRadius - 0.3f, s.Skin);
         Foot(p.KneeF, p.FootF, s.Shoe);
+        if (s.Tattered)
+            Hem(c, At(p.Hip), At(p.Spine ?? p.Neck), s);
 
         if (s.Agent is { } costume)
         {
@@ -106,7 +123,7 @@ internal static class FigureDrawer
         }
 
         // Near arm last, so a strike reads in front of the body.
-        Limb(s.Agent is null ? p.Neck : AgentDrawer.Shoulder(p), p.ElbowF, s.ArmRadius, s.Top);
+        Limb(s.Agent is null ? p.Neck : AgentDrawer.Shoulder(p), p.ElbowF, s.ArmRadius, s.BareArms ? s.Skin : s.Top);
         Limb(p.ElbowF, p.HandF, s.ArmRadius - 0.2f, s.BareForearms ? s.Skin : s.Top);
         if (s.Agent is { } nearCuff)
             AgentDrawer.Cuff(c, p.ElbowF, p.HandF, nearCuff);
@@ -155,6 +172,48 @@ internal static class FigureDrawer
         }
     }
 
+    /// <summary>Rips in the shirt: skin showing through on the near side, and an old stain on the chest.</summary>
+    private static void Rags(PixelCanvas c, Vector2 hip, Vector2 mid, Vector2 neck, FigureStyle s)
+    {
+        var axis = Vector2.Normalize(neck - hip);
+        var side = new Vector2(-axis.Y, axis.X);
+        void Patch(Vector2 at, uint col, float r)
+        {
+            for (var j = (int)(at.Y - r); j <= (int)(at.Y + r); j++)
+            {
+                for (var i = (int)(at.X - r); i <= (int)(at.X + r); i++)
+                {
+                    var px = c.Get(i, j);
+                    if ((px == s.Top || px == s.TopDark) && Vector2.DistanceSquared(new Vector2(i + 0.5f, j + 0.5f), at) <= r * r)
+                        c.Set(i, j, col);
+                }
+            }
+        }
+
+        if (s.Stain != 0)
+            Patch(Vector2.Lerp(mid, neck, 0.3f) + side * 1.2f, s.Stain, 1.8f);
+        if (s.Tattered)
+        {
+            Patch(Vector2.Lerp(hip, mid, 0.5f) - side * 1.5f, s.SkinDark, 1.1f);
+            Patch(Vector2.Lerp(mid, neck, 0.55f) - side * 2f, s.SkinDark, 0.9f);
+        }
+    }
+
+    /// <summary>A ragged hem: uneven strips of shirt hanging past the hips.</summary>
+    private static void Hem(PixelCanvas c, Vector2 hip, Vector2 above, FigureStyle s)
+    {
+        var axis = Vector2.Normalize(above - hip);
+        var side = new Vector2(-axis.Y, axis.X);
+        ReadOnlySpan<float> drop = [2.5f, 1f, 3.5f, 1.5f, 3f, 0.5f, 2f];
+        var half = drop.Length / 2;
+        for (var k = 0; k < drop.Length; k++)
+        {
+            var from = hip + side * ((k - half) * s.TorsoRadius / half) + axis;
+            var to = from - axis * (drop[k] + 1);
+            c.Line((int)from.X, (int)from.Y, (int)to.X, (int)to.Y, (k & 1) == 0 ? s.Top : s.TopDark);
+        }
+    }
+
     private static void Head(PixelCanvas c, Vector2 head, Vector2 face, Vector2 up, in Pose p, FigureStyle s)
     {
         var r = s.HeadRadius;
@@ -176,6 +235,20 @@ internal static class FigureDrawer
                     var slit = along > 0.5f && rise > -0.8f && rise < 1.6f;
                     c.Set(i, j, slit ? s.Skin : along < -1 ? s.TopDark : s.Top);
                 }
+                else if (s.Undead)
+                {
+                    // Thin, patchy hair on the crown and hanging strands at the back.
+                    if (!inside)
+                    {
+                        var strand = s.Hair != 0 && along < -r + 1.5f && rise < 1 && rise > -r - 2 && ((i + 2 * j) % 3 == 0 || (i & 1) == 0) && d.Length() <= r + 1.2f;
+                        if (strand)
+                            c.Set(i, j, s.Hair);
+                        continue;
+                    }
+
+                    var hair = s.Hair != 0 && ((rise > 1.8f && along < 1.6f) || (along < -1.6f && rise > -1.5f)) && (i * 7 + j * 3) % 5 != 0;
+                    c.Set(i, j, hair ? s.Hair : along < -0.2f || rise < -r + 1.5f ? s.SkinDark : s.Skin);
+                }
                 else
                 {
                     // Spiky hair sticks out at the back and top.
@@ -189,10 +262,24 @@ internal static class FigureDrawer
             }
         }
 
+        if (s.Undead)
+        {
+            // A sunken socket round the eye and a slack, dark mouth under it.
+            var socket = head + f * (r - 2.6f) - u * 0.3f;
+            c.Set((int)socket.X, (int)socket.Y, s.SkinDark);
+            var brow = head + f * (r - 1.6f) + u * 0.9f;
+            c.Set((int)brow.X, (int)brow.Y, s.SkinDark);
+            c.Set((int)(brow.X - f.X), (int)(brow.Y - f.Y), s.SkinDark);
+            var mouth = head + f * (r - 1f) - u * (r * 0.5f);
+            c.Set((int)mouth.X, (int)mouth.Y, s.Outline);
+            c.Set((int)(mouth.X - f.X), (int)(mouth.Y - f.Y), s.Outline);
+            c.Set((int)(mouth.X - f.X), (int)(mouth.Y - f.Y + 1), s.SkinDark);
+        }
+
         if (!p.EyesClosed)
         {
             var eye = head + f * (r - 1.6f) - u * 0.3f;
-            c.Set((int)eye.X, (int)eye.Y, s.Outline);
+            c.Set((int)eye.X, (int)eye.Y, s.Eye != 0 ? s.Eye : s.Outline);
         }
     }
 

@@ -32,6 +32,24 @@ internal sealed class FigureStyle
     /// <summary>Business clothes, shades and earpiece over the figure (agents); none for everyone else.</summary>
     public AgentCostume? Agent;
 
+    /// <summary>Bare upper arms too (sleeveless or torn away).</summary>
+    public bool BareArms;
+
+    /// <summary>Trousers torn off at mid-shin, showing the skin below.</summary>
+    public bool TornShins;
+
+    /// <summary>Ragged hem hanging below the shirt and patches of skin showing through rips.</summary>
+    public bool Tattered;
+
+    /// <summary>A dead face: no headband or spikes, thinning hair, a glowing eye and a dark mouth.</summary>
+    public bool Undead;
+
+    /// <summary>Colour of the eye (0: the outline colour).</summary>
+    public uint Eye;
+
+    /// <summary>A dried splash on the shirt (0: none).</summary>
+    public uint Stain;
+
     public float HeadRadius = 4.5f;
     public float TorsoRadius = 4f;
     public float ThighRadius = 2.2f;

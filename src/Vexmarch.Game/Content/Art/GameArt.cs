@@ -14,6 +14,9 @@ public static class GameArt
     private static readonly Lazy<ArtSet> elite = new(NinjaArt.BuildElite);
     private static readonly Lazy<ArtSet> agentSuit = new(AgentArt.BuildSuit);
     private static readonly Lazy<ArtSet> agentCoat = new(AgentArt.BuildCoat);
+    private static readonly Lazy<ArtSet> shambler = new(ZombieArt.BuildShambler);
+    private static readonly Lazy<ArtSet> lurcher = new(ZombieArt.BuildLurcher);
+    private static readonly Lazy<ArtSet> brute = new(ZombieArt.BuildBrute);
     private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
     private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
     private static readonly Lazy<ArtSet> level2 = new(Level2Art.Build);
@@ -34,6 +37,14 @@ public static class GameArt
     /// <summary>Level 2's agent in a long tan coat, teal tie and hat.</summary>
     public static ArtSet AgentCoat => agentCoat.Value;
 
+    public static ArtSet ZombieShambler => shambler.Value;
+
+    /// <summary>The zombie that hops in (the only one with a "jump" clip).</summary>
+    public static ArtSet ZombieLurcher => lurcher.Value;
+
+    /// <summary>The heavier zombie of the later waves.</summary>
+    public static ArtSet ZombieBrute => brute.Value;
+
     public static ArtSet Effects => effects.Value;
 
     public static ArtSet Level0 => level0.Value;
@@ -51,6 +62,9 @@ public static class GameArt
         NinjaElite,
         AgentSuit,
         AgentCoat,
+        ZombieShambler,
+        ZombieLurcher,
+        ZombieBrute,
         Effects,
         Level0,
         Level2,

@@ -10,6 +10,9 @@ internal struct Pose
 {
     public Vector2 Hip, Neck, Head, ElbowF, HandF, ElbowB, HandB, KneeF, FootF, KneeB, FootB;
 
+    /// <summary>A bend in the back between hip and neck (a hunch); none for a straight torso.</summary>
+    public Vector2? Spine;
+
     /// <summary>Where a held blade points; none when the hands are empty.</summary>
     public Vector2? Blade;
 
@@ -67,6 +70,8 @@ internal struct Pose
         p.HandB += upper;
         if (p.Blade is { } b)
             p.Blade = b + upper;
+        if (p.Spine is { } sp)
+            p.Spine = sp + upper;
         p.KneeF += knees;
         p.KneeB += knees;
         return p;
