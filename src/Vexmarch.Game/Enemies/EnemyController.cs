@@ -244,11 +244,12 @@ public abstract class EnemyController : Component, IPoolable, ICollisionEnter2DH
     }
 
     /// <summary>
-    /// The landing's shared steps: the pose's first frame stays, the thud, the shadow tracks the body,
-    /// the depth order again, and the collider lowered by the depth shift so the body settles at its depth.
-    /// The collider starts from the template's offset, so landings never add up.
+    /// The landing's shared steps (each kind plays its own thud): the pose's first frame stays, the
+    /// shadow tracks the body, the depth order again, and the collider lowered by the depth shift so
+    /// the body settles at its depth. The collider starts from the template's offset, so landings
+    /// never add up.
     /// </summary>
-    protected void LayDown(AnimationClip? pose, int poseH, string sound)
+    protected void LayDown(AnimationClip? pose, int poseH)
     {
         if (m_anim is not null && pose is not null)
         {
@@ -256,7 +257,6 @@ public abstract class EnemyController : Component, IPoolable, ICollisionEnter2DH
             m_anim.Stop();
         }
 
-        Audio.Mixer.PlaySound(sound);
         if (shadow is not null)
             shadow.enableUpdate = true;
         if (m_sprite is not null)

@@ -87,7 +87,8 @@ public sealed class NinjaController : EnemyController
         if (alive || m_anim is null || m_hit is null || m_anim.CurrentClip != m_hit || m_anim.IsPlaying(m_hit))
             return;
         var i = PickVariant(m_dead.Length);
-        LayDown(m_dead.Length > 0 ? m_dead[i] : null, m_dead.Length > 0 ? m_deadH[i] : 0, "ninja_bodyfall");
+        LayDown(m_dead.Length > 0 ? m_dead[i] : null, m_dead.Length > 0 ? m_deadH[i] : 0);
+        Audio.Mixer.PlaySound("ninja_bodyfall");
     }
 
     /// <summary>Frame event of the run and hop clips.</summary>
