@@ -150,6 +150,27 @@ public static class StageRig
     public static ZombieClips ZombieClipsOf(ArtSet art) =>
         new(Need(art, "run"), Need(art, "attack"), art.Clip("jump"), Need(art, "hit"), Need(art, "dead"));
 
+    public static ObjectPool AgentPool(World world, string name, ArtSet art)
+    {
+        var clips = AgentClipsOf(art);
+        return EnemyPool(world, name, parent => AgentTemplate.Build(parent, clips, ShadowMaterial, name));
+    }
+
+    /// <summary>
+    /// An agent's clips: "run", "idle", "lean", "getup", "jump" when the art has a hop, and the
+    /// numbered variants "attack1".., "hit1".., "dead1".. as far as they go (at least the first of each).
+    /// </summary>
+    public static AgentClips AgentClipsOf(ArtSet art) =>
+        new(
+            Need(art, "run"),
+            Need(art, "idle"),
+            art.Clip("jump"),
+            Variants(art, "attack"),
+            Variants(art, "hit"),
+            Variants(art, "dead"),
+            Need(art, "lean"),
+            Need(art, "getup"));
+
     private static ObjectPool EnemyPool(World world, string name, Func<Transform, GameObject> template) =>
         new GameObject(world, name).AddComponent(new ObjectPool
         {

@@ -41,9 +41,6 @@ public class SoundTableTests
     /// <summary>Cues in the table that no code plays yet, and why.</summary>
     private static readonly Dictionary<string, string> Unused = new()
     {
-        ["agent_footstep"] = "the agent level is not built yet",
-        ["agent_voc"] = "the agent level is not built yet",
-        ["agent_bodyfall"] = "the agent level is not built yet",
         ["rain"] = "only the agent level rains",
         ["UI_Click_Release_mono"] = "the release half of the button click; no button plays it yet",
     };
