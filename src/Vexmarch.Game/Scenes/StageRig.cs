@@ -148,7 +148,7 @@ public static class StageRig
 
     /// <summary>A zombie's clips: "run", "attack", "hit", "dead", and "jump" when the art has a hop.</summary>
     public static ZombieClips ZombieClipsOf(ArtSet art) =>
-        new(Need(art, "run"), Need(art, "attack"), art.Clip("jump"), Need(art, "hit"), Need(art, "dead"));
+        new(Need(art, "run"), Need(art, "attack"), Optional(art, "jump"), Need(art, "hit"), Need(art, "dead"));
 
     public static ObjectPool AgentPool(World world, string name, ArtSet art)
     {
@@ -164,7 +164,7 @@ public static class StageRig
         new(
             Need(art, "run"),
             Need(art, "idle"),
-            art.Clip("jump"),
+            Optional(art, "jump"),
             Variants(art, "attack"),
             Variants(art, "hit"),
             Variants(art, "dead"),
@@ -183,11 +183,14 @@ public static class StageRig
     // A missing clip becomes an empty one, which the animator ignores, so a half-drawn set still runs.
     private static AnimationClip Need(ArtSet art, string name) => art.Clip(name) ?? new AnimationClip(name, Array.Empty<Sprite>());
 
+    // An optional clip the art may leave out, asked for without a warning.
+    private static AnimationClip? Optional(ArtSet art, string name) => art.HasClip(name) ? art.Clip(name) : null;
+
     private static AnimationClip[] Variants(ArtSet art, string stem)
     {
         var clips = new List<AnimationClip>();
-        for (var i = 1; art.Clip(stem + i) is { } clip; i++)
-            clips.Add(clip);
+        for (var i = 1; art.HasClip(stem + i); i++)
+            clips.Add(art.Clip(stem + i)!);
         if (clips.Count == 0)
             clips.Add(Need(art, stem + "1"));
         return clips.ToArray();
