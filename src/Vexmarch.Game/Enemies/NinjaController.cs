@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Vexmarch.Engine;
 
 namespace Vexmarch.Game;
@@ -10,7 +9,7 @@ namespace Vexmarch.Game;
 /// When its health runs out it is knocked back, bleeds, and lies on the ground as a body until the
 /// next match initialisation clears the stage. Movement happens in physics steps, kinematically.
 /// </summary>
-public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHandler
+public sealed class NinjaController : EnemyController
 {
     public ENEMY_STATE currentState = ENEMY_STATE.INIT;
     public ENEMY_STATE oldState = ENEMY_STATE.INIT;
@@ -31,202 +30,65 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
     public int m_hitH;
     public int[] m_deadH = Array.Empty<int>();
 
-    public SpriteAnimator? m_anim;
-    public SpriteRenderer? m_sprite;
-    public Rigidbody2D? cache;
-    public BoxCollider2D? cacheC;
-    public SpriteMimic? shadow;
-    public EnemyHealth? EH;
-    public ObjectPool? bloodPool;
-    public GameObject? bloodfx;
-    public float bloodfxTime = 15.7f;
-
-    public float speed;
-    public float baseSpeed = 1f;
-    public Vector2 dir;
-    public Vector3 face_left = new(-1f, 1f, 1f);
-    public Vector3 face_right = new(1f, 1f, 1f);
-    public Vector2 hitPoint = new(-0.25f, 0.65f);
-    public float attackDistance = 0.4f;
-    public float JumpAttackDistance = 1f;
-    public WaitForSeconds wait1s = new(0.5f);
-    public Routine? FSM;
-    public bool alive = true;
     public bool jumpingNinja;
-    public bool jumper;
-    public float rand;
-
-    // Every active ninja hears the match status through one subscription: with a hundred bodies on
-    // the street, a subscription each would copy the whole handler list at every spawn and despawn.
 
     private readonly WaitForSeconds idleWait = new(1f);
-    private int listeningSlot = -1;
 
-    // The list this ninja joined: a reset between its enable and disable must not make it leave the new one.
-    private List<NinjaController>? listeningIn;
-    private WaitWhile? attackPlaying;
-    private Vector2 colliderOffset;
-
-    protected override void Awake()
+    public NinjaController()
+        : base(attackDistance: 0.4f)
     {
-        cache ??= GetComponent<Rigidbody2D>();
-        cacheC ??= GetComponent<BoxCollider2D>();
-        m_anim ??= GetComponent<SpriteAnimator>();
-        m_sprite ??= GetComponent<SpriteRenderer>();
-        shadow ??= GetComponentInChildren<SpriteMimic>(true);
-        EH ??= GetComponent<EnemyHealth>();
+    }
+
+    protected override void HashClips()
+    {
         m_runH = Hash(m_run);
         m_idle1H = Hash(m_idle1);
         m_idle2H = Hash(m_idle2);
         m_attackH = Hash(m_attack);
         m_jumpH = Hash(m_jump);
         m_hitH = Hash(m_hit);
-        m_deadH = new int[m_dead.Length];
-        for (var i = 0; i < m_dead.Length; i++)
-            m_deadH[i] = Hash(m_dead[i]);
-        if (!Exists(bloodPool))
-            bloodPool = FindBloodPool();
-        if (cacheC is not null)
-            colliderOffset = cacheC.Offset;
-        attackPlaying = new WaitWhile(() => m_anim is not null && m_anim.IsPlaying(m_attack));
+        m_deadH = Hashes(m_dead);
         if (m_run is null || m_idle1 is null || m_idle2 is null || m_attack is null || m_jump is null || m_hit is null || m_dead.Length == 0)
             Log.Warning($"NinjaController on \"{Name}\": a clip of the template is missing.");
     }
 
-    protected override void OnEnable()
-    {
-        var statics = GameStatics.Current;
-        if (!statics.ninjaRelayHooked)
-        {
-            statics.ninjaRelayHooked = true;
-            GameManager.OnGameStatus += Relay;
-        }
-
-        listeningIn = statics.listeningNinjas;
-        listeningSlot = listeningIn.Count;
-        listeningIn.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        if (listeningSlot < 0 || listeningIn is not { } listening)
-            return;
-        var last = listening[^1];
-        listening[listeningSlot] = last;
-        last.listeningSlot = listeningSlot;
-        listening.RemoveAt(listening.Count - 1);
-        listeningSlot = -1;
-        listeningIn = null;
-    }
-
-    private static void Relay(GameManager.Status status)
-    {
-        // A handler may deactivate ninjas (and so reorder the list): walk down and re-check the bounds.
-        var listening = GameStatics.Current.listeningNinjas;
-        for (var i = listening.Count - 1; i >= 0; i--)
-        {
-            if (i < listening.Count)
-                listening[i].GameStatus(status);
-        }
-    }
-
-    public void OnSpawned() => Activate();
-
-    public void OnDespawned()
-    {
-    }
-
     /// <summary>(Re)starts the enemy with fresh random values.</summary>
-    public void Activate()
+    public override void Activate()
     {
-        // A clone may come back from the pool as a body that was never reset by an Init.
-        if (cache is not null)
-        {
-            cache.BodyType = RigidbodyType2D.Kinematic;
-            cache.Velocity = Vector2.Zero;
-        }
-
-        if (cacheC is not null)
-            cacheC.Offset = colliderOffset;
-        StopCoroutine(FSM);
+        ResetBody();
         currentState = ENEMY_STATE.INIT;
-        alive = true;
-        FSM = StartCoroutine(jumpingNinja ? JumperFSM() : RunnerFSM());
+        StartRoutine(jumpingNinja ? JumperFSM() : RunnerFSM());
     }
 
-    public void GameStatus(GameManager.Status status)
+    protected override void TogglePause()
     {
-        switch (status)
+        if (currentState == ENEMY_STATE.PAUSE)
         {
-            case GameManager.Status.Init:
-                Freeze();
-                break;
-            case GameManager.Status.TogglePause:
-                if (currentState == ENEMY_STATE.PAUSE)
-                {
-                    currentState = oldState;
-                }
-                else
-                {
-                    oldState = currentState;
-                    currentState = ENEMY_STATE.PAUSE;
-                }
-
-                break;
-            case GameManager.Status.End:
-                Freeze();
-                alive = false;
-                StopCoroutine(FSM);
-                break;
-            case GameManager.Status.EndGUI:
-                m_anim?.Pause();
-                break;
+            currentState = oldState;
+        }
+        else
+        {
+            oldState = currentState;
+            currentState = ENEMY_STATE.PAUSE;
         }
     }
 
-    /// <summary>Knocks the body back towards the side it came from; bound to the health's death event.</summary>
-    public void Dead()
+    public override void Dead()
     {
-        if (!alive)
+        if (!KnockBack(reach: 0.5f, lift: 4f))
             return;
-        alive = false;
-        StopCoroutine(FSM);
-        var rnd = World.Random;
-        if (cache is not null)
-        {
-            cache.BodyType = RigidbodyType2D.Dynamic;
-            var r = rnd.Value;
-            var v = rnd.Range(2f, 4f);
-            cache.AddForce(new Vector2(-dir.X * 2f * (r + 0.5f), v), ForceMode2D.Impulse);
-        }
-
         m_anim?.Play(m_hit, 1f, m_hitH);
-        if (GameController.blood && Exists(bloodPool))
-        {
-            bloodfx = bloodPool!.Spawn(new Vector3(hitPoint.X, hitPoint.Y, 0f), 0f, Transform);
-            bloodPool.Despawn(bloodfx, bloodfxTime);
-        }
+        Bleed();
     }
 
     /// <summary>The landing after the hit clip lays the body in one of its dead poses.</summary>
-    public void OnCollisionEnter2D(Collision2D collision)
+    public override void OnCollisionEnter2D(Collision2D collision)
     {
         if (alive || m_anim is null || m_hit is null || m_anim.CurrentClip != m_hit || m_anim.IsPlaying(m_hit))
             return;
-        if (m_dead.Length > 0)
-        {
-            var i = m_dead.Length >= 2 ? World.Random.Range(0, m_dead.Length) : 0;
-            m_anim.Play(m_dead[i], 1f, m_deadH[i]);
-            m_anim.Stop();
-        }
-
+        var i = PickVariant(m_dead.Length);
+        LayDown(m_dead.Length > 0 ? m_dead[i] : null, m_dead.Length > 0 ? m_deadH[i] : 0);
         Audio.Mixer.PlaySound("ninja_bodyfall");
-        if (shadow is not null)
-            shadow.enableUpdate = true;
-        if (m_sprite is not null)
-            m_sprite.SortingOrder = DepthOrder();
-        if (cacheC is not null)
-            cacheC.Offset = cacheC.Offset with { Y = cacheC.Offset.Y - rand };
     }
 
     /// <summary>Frame event of the run and hop clips.</summary>
@@ -244,8 +106,7 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
                 case ENEMY_STATE.INIT:
                     ActivationStep();
                     yield return null;
-                    if (shadow is not null)
-                        shadow.enableUpdate = false;
+                    EndActivation();
                     break;
                 case ENEMY_STATE.RUN:
                     m_anim?.Play(m_run, speed, m_runH);
@@ -264,7 +125,7 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
                 case ENEMY_STATE.JUMP:
                     m_anim?.Play(m_jump, speed, m_jumpH);
                     currentState = ENEMY_STATE.IDLE2;
-                    while (m_anim is not null && m_anim.IsPlaying(m_jump))
+                    while (IsPlaying(m_jump))
                     {
                         Move();
                         yield return WaitForFixedUpdate.Instance;
@@ -279,7 +140,7 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
                 case ENEMY_STATE.ATTACK:
                     m_anim?.Play(m_attack, 1f, m_attackH);
                     currentState = ENEMY_STATE.IDLE2;
-                    yield return attackPlaying;
+                    yield return WhilePlaying(m_attack);
                     break;
                 default:
                     yield return null;
@@ -297,13 +158,12 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
                 case ENEMY_STATE.INIT:
                     ActivationStep();
                     yield return null;
-                    if (shadow is not null)
-                        shadow.enableUpdate = false;
+                    EndActivation();
                     break;
                 case ENEMY_STATE.JUMP:
                     m_anim?.Play(m_jump, speed, m_jumpH);
                     currentState = ENEMY_STATE.IDLE1;
-                    while (m_anim is not null && m_anim.IsPlaying(m_jump))
+                    while (IsPlaying(m_jump))
                     {
                         Move();
                         yield return WaitForFixedUpdate.Instance;
@@ -330,7 +190,7 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
                 case ENEMY_STATE.ATTACK:
                     m_anim?.Play(m_attack, 1f, m_attackH);
                     currentState = ENEMY_STATE.IDLE1;
-                    yield return attackPlaying;
+                    yield return WhilePlaying(m_attack);
                     break;
                 default:
                     yield return null;
@@ -341,27 +201,7 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
 
     private void ActivationStep()
     {
-        var rnd = World.Random;
-        if (X < 0f)
-        {
-            dir = new Vector2(1f, 0f);
-            Transform.LocalScale = face_right;
-        }
-        else
-        {
-            dir = new Vector2(-1f, 0f);
-            Transform.LocalScale = face_left;
-        }
-
-        speed = Math.Clamp(baseSpeed + EnemyManager.speedMult, 0f, 2f) - rnd.Range(0.1f, 0.3f);
-        EH?.Rebirth();
-        rand = rnd.Range(-0.1f, 0.1f);
-        if (m_sprite is not null)
-            m_sprite.SortingOrder = DepthOrder();
-        var p = Transform.Position;
-        Transform.Position = p with { Y = p.Y + rand };
-        if (shadow is not null)
-            shadow.enableUpdate = true;
+        BeginActivation();
         if (jumpingNinja)
         {
             m_anim?.Play(m_idle1, 0f, m_idle1H);
@@ -369,44 +209,9 @@ public sealed class NinjaController : Component, IPoolable, ICollisionEnter2DHan
         }
         else
         {
-            jumper = m_jump is not null && rnd.Range(0, 2) == 1;
+            jumper = DrawJumper(m_jump);
             m_anim?.Play(m_run, 0f, m_runH);
             currentState = ENEMY_STATE.RUN;
         }
-    }
-
-    private float X => cache is not null ? cache.Position.X : Transform.Position.X;
-
-    private void Move()
-    {
-        if (cache is not null)
-            cache.MovePosition(cache.Position + dir * speed * World.Time.FixedDeltaTime);
-    }
-
-    private void Freeze()
-    {
-        if (cache is null)
-            return;
-        cache.Velocity = Vector2.Zero;
-        cache.BodyType = RigidbodyType2D.Kinematic;
-
-        // The last movement step is still queued for the next physics step: stop where we stand.
-        cache.MovePosition(cache.Position);
-    }
-
-    private int DepthOrder() => (int)MathF.Round(rand * -1000f);
-
-    private static int Hash(AnimationClip? clip) => clip?.NameHash ?? 0;
-
-    private ObjectPool? FindBloodPool()
-    {
-        var scenes = World.Scenes;
-        for (var i = 0; i < scenes.SceneCount; i++)
-        {
-            if (scenes.GetSceneAt(i).Find("BloodPool")?.GetComponent<ObjectPool>() is { } pool)
-                return pool;
-        }
-
-        return null;
     }
 }

@@ -40,11 +40,11 @@ public sealed class GameStatics
     internal Action<int, bool>? onHealthUpdate;
     internal Action? onPlayerDied;
 
-    // EnemyManager, NinjaController
+    // EnemyManager, the enemy controllers
     internal int wave;
     internal float speedMult = 1f;
-    internal readonly List<NinjaController> listeningNinjas = new(64);
-    internal bool ninjaRelayHooked;
+    internal readonly List<EnemyController> listeningEnemies = new(64);
+    internal bool enemyRelayHooked;
 
     // Shake, AdManager, BootstrapScene
     internal Shake? shake;

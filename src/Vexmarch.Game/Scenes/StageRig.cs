@@ -125,13 +125,7 @@ public static class StageRig
     public static ObjectPool NinjaPool(World world, string name, ArtSet art, bool jumping)
     {
         var clips = NinjaClipsOf(art);
-        return new GameObject(world, name).AddComponent(new ObjectPool
-        {
-            Limit = EnemyPoolLimit,
-            RecycleOldestWhenFull = true,
-            Preload = EnemyPoolLimit,
-            Template = parent => NinjaTemplate.Build(parent, clips, jumping, ShadowMaterial, name),
-        });
+        return EnemyPool(world, name, parent => NinjaTemplate.Build(parent, clips, jumping, ShadowMaterial, name));
     }
 
     public static NinjaClips NinjaClipsOf(ArtSet art)
@@ -143,7 +137,62 @@ public static class StageRig
                 dead.Add(clip);
         }
 
-        AnimationClip Need(string name) => art.Clip(name) ?? new AnimationClip(name, Array.Empty<Sprite>());
-        return new NinjaClips(Need("run"), Need("idle1"), Need("idle2"), Need("attack"), Need("jump"), Need("hit"), dead.ToArray());
+        return new NinjaClips(Need(art, "run"), Need(art, "idle1"), Need(art, "idle2"), Need(art, "attack"), Need(art, "jump"), Need(art, "hit"), dead.ToArray());
+    }
+
+    public static ObjectPool ZombiePool(World world, string name, ArtSet art)
+    {
+        var clips = ZombieClipsOf(art);
+        return EnemyPool(world, name, parent => ZombieTemplate.Build(parent, clips, ShadowMaterial, name));
+    }
+
+    /// <summary>A zombie's clips: "run", "attack", "hit", "dead", and "jump" when the art has a hop.</summary>
+    public static ZombieClips ZombieClipsOf(ArtSet art) =>
+        new(Need(art, "run"), Need(art, "attack"), Optional(art, "jump"), Need(art, "hit"), Need(art, "dead"));
+
+    public static ObjectPool AgentPool(World world, string name, ArtSet art)
+    {
+        var clips = AgentClipsOf(art);
+        return EnemyPool(world, name, parent => AgentTemplate.Build(parent, clips, ShadowMaterial, name));
+    }
+
+    /// <summary>
+    /// An agent's clips: "run", "idle", "lean", "getup", "jump" when the art has a hop, and the
+    /// numbered variants "attack1".., "hit1".., "dead1".. as far as they go (at least the first of each).
+    /// </summary>
+    public static AgentClips AgentClipsOf(ArtSet art) =>
+        new(
+            Need(art, "run"),
+            Need(art, "idle"),
+            Optional(art, "jump"),
+            Variants(art, "attack"),
+            Variants(art, "hit"),
+            Variants(art, "dead"),
+            Need(art, "lean"),
+            Need(art, "getup"));
+
+    private static ObjectPool EnemyPool(World world, string name, Func<Transform, GameObject> template) =>
+        new GameObject(world, name).AddComponent(new ObjectPool
+        {
+            Limit = EnemyPoolLimit,
+            RecycleOldestWhenFull = true,
+            Preload = EnemyPoolLimit,
+            Template = template,
+        });
+
+    // A missing clip becomes an empty one, which the animator ignores, so a half-drawn set still runs.
+    private static AnimationClip Need(ArtSet art, string name) => art.Clip(name) ?? new AnimationClip(name, Array.Empty<Sprite>());
+
+    // An optional clip the art may leave out, asked for without a warning.
+    private static AnimationClip? Optional(ArtSet art, string name) => art.HasClip(name) ? art.Clip(name) : null;
+
+    private static AnimationClip[] Variants(ArtSet art, string stem)
+    {
+        var clips = new List<AnimationClip>();
+        for (var i = 1; art.HasClip(stem + i); i++)
+            clips.Add(art.Clip(stem + i)!);
+        if (clips.Count == 0)
+            clips.Add(Need(art, stem + "1"));
+        return clips.ToArray();
     }
 }

@@ -41,12 +41,6 @@ public class SoundTableTests
     /// <summary>Cues in the table that no code plays yet, and why.</summary>
     private static readonly Dictionary<string, string> Unused = new()
     {
-        ["zombie_footstep"] = "the zombie level is not built yet",
-        ["zombie_growl"] = "the zombie level is not built yet",
-        ["zombie_bodyfall"] = "the zombie level is not built yet",
-        ["agent_footstep"] = "the agent level is not built yet",
-        ["agent_voc"] = "the agent level is not built yet",
-        ["agent_bodyfall"] = "the agent level is not built yet",
         ["UI_Click_Release_mono"] = "the release half of the button click; no button plays it yet",
     };
 

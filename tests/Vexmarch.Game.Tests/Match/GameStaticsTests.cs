@@ -94,7 +94,7 @@ public class GameStaticsTests
 
         old.Pool().Despawn(old.GameObject);
 
-        Assert.Equal(new[] { fresh }, GameStatics.Current.listeningNinjas);
+        Assert.Equal(new[] { fresh }, GameStatics.Current.listeningEnemies);
         GameStatics.ResetMatch();
     }
 
