@@ -150,10 +150,17 @@ public static class StageRig
     public static ZombieClips ZombieClipsOf(ArtSet art) =>
         new(Need(art, "run"), Need(art, "attack"), Optional(art, "jump"), Need(art, "hit"), Need(art, "dead"));
 
-    public static ObjectPool AgentPool(World world, string name, ArtSet art)
+    /// <summary>
+    /// A pool of agents whose clones wear <paramref name="looks"/> in turn: the rainy street's waves
+    /// all draw from one pool, so one pool has to carry every look.
+    /// </summary>
+    public static ObjectPool AgentPool(World world, string name, params ArtSet[] looks)
     {
-        var clips = AgentClipsOf(art);
-        return EnemyPool(world, name, parent => AgentTemplate.Build(parent, clips, ShadowMaterial, name));
+        var clips = new AgentClips[looks.Length];
+        for (var i = 0; i < looks.Length; i++)
+            clips[i] = AgentClipsOf(looks[i]);
+        var built = 0;
+        return EnemyPool(world, name, parent => AgentTemplate.Build(parent, clips[built++ % clips.Length], ShadowMaterial, name));
     }
 
     /// <summary>

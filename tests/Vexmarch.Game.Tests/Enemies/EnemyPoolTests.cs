@@ -64,4 +64,19 @@ public class EnemyPoolTests
         Assert.True(stage.Mixer.Count("agent_footstep") > 0);
         Assert.Equal(0, stage.Mixer.Count("zombie_growl"));
     }
+
+    [Fact]
+    public void An_agent_pool_of_several_looks_dresses_its_clones_in_turn()
+    {
+        var stage = new EnemyStage();
+        var names = new[] { "run", "idle", "attack1", "hit1", "dead1", "lean", "getup" };
+        var suit = Art(false, names);
+        var coat = Art(false, names);
+        var pool = StageRig.AgentPool(stage.World, "Agents", suit, coat);
+
+        var runs = new List<AnimationClip?>();
+        for (var i = 0; i < 4; i++)
+            runs.Add(pool.Template!(stage.Stage).GetComponent<AgentController>()!.m_run);
+        Assert.Equal(new[] { suit.Clip("run"), coat.Clip("run"), suit.Clip("run"), coat.Clip("run") }, runs);
+    }
 }
