@@ -37,6 +37,13 @@ public class ArtPreviewTests(ITestOutputHelper output)
         Layers(sets[5], Level0Art.LayerWidth, "sky", "mountains", "buildings", "front", "ground", "pole_lamp", "pole_banner", "spotlight").Save("/tmp/art/level0_layers.png");
         Layers(sets[6], Level1Art.LayerWidth, "sky", "hills", "yard", "front", "ground", "pole_lamp", "lamp_light").Save("/tmp/art/level1_layers.png");
         Yard(sets[0], sets[1], sets[6]).Save("/tmp/art/level1_stage.png");
+        for (var i = 0; i < MenuBackdrop.Count; i++)
+        {
+            var picture = MenuBackdrop.Of(i);
+            var sheet = new ContactSheet(picture.Width * 2, picture.Height * 2, 0x000000FF);
+            sheet.Draw(picture, 0, 0, 2);
+            sheet.Save($"/tmp/art/menu_backdrop{i}.png");
+        }
     }
 
     private static ContactSheet Clips(ArtSet set, int scale)

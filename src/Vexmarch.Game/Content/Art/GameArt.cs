@@ -14,6 +14,7 @@ public static class GameArt
     private static readonly Lazy<ArtSet> elite = new(NinjaArt.BuildElite);
     private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
     private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
+    private static readonly Lazy<ArtSet> level1 = new(Level1Art.Build);
 
     public static ArtSet Hero => hero.Value;
 
@@ -28,7 +29,10 @@ public static class GameArt
 
     public static ArtSet Level0 => level0.Value;
 
-    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, Effects, Level0 };
+    /// <summary>The farm yard at dusk.</summary>
+    public static ArtSet Level1 => level1.Value;
+
+    public static IReadOnlyList<ArtSet> All => new[] { Hero, NinjaRunner, NinjaJumper, NinjaElite, Effects, Level0, Level1 };
 
     /// <summary>Every generated sprite, for the atlas.</summary>
     public static IReadOnlyList<Sprite> AllSprites()

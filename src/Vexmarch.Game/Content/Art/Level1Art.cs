@@ -23,7 +23,10 @@ public static class Level1Art
     public const int GroundBackDepth = 8;
 
     /// <summary>Where "lamp_light" hangs on "pole_lamp": art pixels forward of and above the pole's foot.</summary>
-    public static readonly Vector2 LampHook = new(13.5f, 111f);
+    public static readonly Vector2 LampHook = new(HookX + 0.5f - 39 / 2f, PoleHeight - HookRow - 1);
+
+    // The gooseneck's last pixel on the pole sprite (39 × 132, its pole in the middle column).
+    private const int HookX = 35, HookRow = 21, PoleHeight = 132;
 
     private const uint Outline = 0x120A14FF;
 
@@ -616,28 +619,27 @@ public static class Level1Art
     private static PixelCanvas Pole()
     {
         // A wooden pole with a cross-arm and insulators, and an iron gooseneck reaching forward to
-        // the hook the lamp hangs from.
-        var c = new PixelCanvas(32, 132);
+        // the hook the lamp hangs from. The pole stands in the middle column, over its foot.
+        var c = new PixelCanvas(39, PoleHeight);
         const uint wood = 0x4A3038FF, woodLight = 0x7A5050FF, woodDark = 0x2E1C26FF;
-        c.Rect(8, 10, 5, 122, wood);
-        c.Rect(8, 10, 1, 122, woodLight);
-        c.Rect(12, 11, 1, 121, woodDark);
+        c.Rect(17, 10, 5, 122, wood);
+        c.Rect(17, 10, 1, 122, woodLight);
+        c.Rect(21, 11, 1, 121, woodDark);
         for (var y = 30; y < 128; y += 23)
-            c.Rect(9, y, 3, 1, woodDark);
-        c.Rect(1, 14, 19, 3, wood);
-        c.Rect(1, 14, 19, 1, woodLight);
-        foreach (var ix in new[] { 2, 17 })
+            c.Rect(18, y, 3, 1, woodDark);
+        c.Rect(10, 14, 19, 3, wood);
+        c.Rect(10, 14, 19, 1, woodLight);
+        foreach (var ix in new[] { 11, 26 })
         {
             c.Rect(ix, 11, 2, 3, 0x7AA0A4FF);
             c.Set(ix, 11, 0xB8D8D8FF);
         }
 
-        // The gooseneck from the pole's face up and over to the hook.
-        c.Rect(13, 26, 2, 2, Iron);
-        c.Capsule(14, 26, 19, 20, 0.8f, Iron);
-        c.Capsule(19, 20, 24, 18, 0.8f, Iron);
-        c.Capsule(24, 18, 26, 20, 0.8f, Iron);
-        c.Set(26, 21, Iron);
+        c.Rect(22, 26, 2, 2, Iron);
+        c.Capsule(23, 26, 28, 20, 0.8f, Iron);
+        c.Capsule(28, 20, 33, 18, 0.8f, Iron);
+        c.Capsule(33, 18, 35, 20, 0.8f, Iron);
+        c.Set(HookX, HookRow, Iron);
         c.Outline(Outline);
         return c;
     }
