@@ -443,37 +443,37 @@ public static class Level1Art
 
     private static void Fence(PixelCanvas c, int floor)
     {
-        // Planks 5 px wide, 64 of them round the layer; a few missing or broken short, two rails behind.
+        // Planks 5 px wide, 64 of them round the layer (the seam falls inside one); a few missing or
+        // broken short, two rails behind.
         var rng = new RandomSource(33);
         c.Rect(0, floor - 17, LayerWidth, 2, WoodDark);
         c.Rect(0, floor - 7, LayerWidth, 2, WoodDark);
         for (var p = 0; p < LayerWidth / 6; p++)
         {
-            var x = p * 6;
+            var x = p * 6 + 3;
             var roll = rng.Value;
             var h = rng.Range(19, 23);
             if (roll < 0.08f)
                 continue;
             if (roll < 0.16f)
                 h = rng.Range(9, 14);
-            c.Rect(x, floor - h, 5, h, Wood);
-            c.Rect(x + 4, floor - h + 1, 1, h - 1, WoodDark);
-            // A pointed top on whole planks.
+            c.RectWrapped(x, floor - h, 5, h, Wood);
+            c.RectWrapped(x + 4, floor - h + 1, 1, h - 1, WoodDark);
             if (roll >= 0.16f)
             {
-                c.Set(x, floor - h, 0);
-                c.Set(x + 4, floor - h, 0);
-                c.Set(x + 1, floor - h - 1, Wood);
-                c.Rect(x + 1, floor - h - 1, 3, 1, Wood);
-                c.Set(x + 2, floor - h - 2, Wood);
+                // A pointed top on whole planks.
+                c.SetWrapped(x, floor - h, 0);
+                c.SetWrapped(x + 4, floor - h, 0);
+                c.RectWrapped(x + 1, floor - h - 1, 3, 1, Wood);
+                c.SetWrapped(x + 2, floor - h - 2, Wood);
             }
             else
             {
-                c.Set(x + 1 + rng.Range(0, 3), floor - h, 0);
+                c.SetWrapped(x + 1 + rng.Range(0, 3), floor - h, 0);
             }
 
-            c.Set(x + 2, floor - 16, WoodGap);
-            c.Set(x + 2, floor - 6, WoodGap);
+            c.SetWrapped(x + 2, floor - 16, WoodGap);
+            c.SetWrapped(x + 2, floor - 6, WoodGap);
         }
     }
 
@@ -510,7 +510,8 @@ public static class Level1Art
                 continue;
             var h = (int)(3 + clump * 8) + rng.Range(0, 5);
             var lean = rng.Range(-2, 3);
-            c.Line(x, 39, x + lean, 39 - h, dark);
+            foreach (var o in Copies)
+                c.Line(x + o, 39, x + o + lean, 39 - h, dark);
             c.SetWrapped(x + 1, 39, dark);
         }
 
@@ -688,7 +689,7 @@ public static class Level1Art
                 for (var x = 0; x < w; x++)
                 {
                     if (crow[f][y][x] == '#')
-                        image[f * w + x, y] = x == 0 ? 0x2A2024FFu : 0x0C080EFFu;
+                        image[f * w + x, y] = x == 0 ? 0x221A20FFu : 0x0C080EFFu;
                 }
             }
         }
