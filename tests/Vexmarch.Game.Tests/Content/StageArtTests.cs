@@ -32,6 +32,28 @@ public class StageArtTests
     }
 
     [Theory]
+    [InlineData("hills")]
+    [InlineData("yard")]
+    [InlineData("front")]
+    public void No_side_of_a_yard_shape_runs_down_the_seam(string name)
+    {
+        // The yard is laid out so the seam falls inside a fence plank and clear of every shape's
+        // side; a shape drawn on one side only, cut off at the edge, leaves a straight side there.
+        var s = GameArt.Level1.Sprite(name)!;
+        int run = 0, longest = 0;
+        for (var y = 0; y < s.Height; y++)
+        {
+            // A shape's side shows as a change of cover or of light; a dither's checkerboard is neither.
+            uint p = s.Image[s.X + s.Width - 1, s.Y + y], q = s.Image[s.X, s.Y + y];
+            var side = ((p & 0xFF) == 0) != ((q & 0xFF) == 0) || Math.Abs(Luma(p) - Luma(q)) > 24;
+            run = side ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+
+        Assert.True(longest <= 3, $"{name}: a side {longest} rows long runs down the seam");
+    }
+
+    [Theory]
     [MemberData(nameof(ParallaxSlots))]
     public void Level_one_layers_fit_the_parallax_slots_of_level_zero(string mine, string theirs)
     {

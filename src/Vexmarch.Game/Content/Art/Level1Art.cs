@@ -505,8 +505,9 @@ public static class Level1Art
         // Weeds: single blades in clumps along the bottom, leaning, taller here and there.
         for (var x = 0; x < LayerWidth; x++)
         {
+            // No blade on the seam itself, where its side would run straight down the edge.
             var clump = Wave(x, 6, 0.7f) + 0.6f * Wave(x, 17, 2f);
-            if (clump < 0.25f || rng.Value < 0.35f)
+            if (clump < 0.25f || rng.Value < 0.35f || x == 0 || x == LayerWidth - 1)
                 continue;
             var h = (int)(3 + clump * 8) + rng.Range(0, 5);
             var lean = rng.Range(-2, 3);
