@@ -3,9 +3,9 @@ using Vexmarch.Engine;
 namespace Vexmarch.Game;
 
 /// <summary>
-/// The menu's backgrounds, one picture per level: the night street's sky, mountains, buildings and
-/// road flattened into one sprite, framed as a match sees them. Streets without art of their own
-/// show it tinted to their mood. Each picture is drawn once per run and kept.
+/// The menu's backgrounds, one picture per level: the level's own backdrop layers flattened into
+/// one sprite, framed as a match sees them and tinted so the menu's texts read over it. Each
+/// picture is drawn once per run and kept.
 /// </summary>
 public static class MenuBackdrop
 {
@@ -14,26 +14,23 @@ public static class MenuBackdrop
 
     public const int Height = BootstrapScene.ArtHeight;
 
-    /// <summary>Rows from the bottom of the picture to the street line the backdrop layers stand on.</summary>
-    private const int StreetLine = 56;
-
-    /// <summary>Rows the sky's middle sits above the picture's middle.</summary>
-    private const int SkyRaise = 18;
+    /// <summary>Rows from the bottom of the picture to the line the figures stand on.</summary>
+    private const int FeetRow = 48;
 
     /// <summary>
-    /// Per level, how much colour is kept and what multiplies each channel: level 0 darker so the
-    /// menu's texts read over it, the zombie street green, the agents' street a cold rain grey.
+    /// Per level: level 0 darker so the menu's texts read over it, the yard at dusk a little less (its glow is dimmer), and
+    /// the agents' street, until it has art of its own, the night street in a cold rain grey.
     /// </summary>
-    private static readonly (float Saturation, float R, float G, float B)[] Tints =
+    private static readonly MenuPicture[] Pictures =
     {
-        (1f, 0.6f, 0.6f, 0.6f),
-        (0.6f, 0.3f, 0.55f, 0.35f),
-        (0.25f, 0.45f, 0.5f, 0.6f),
+        MenuPicture.Street(() => GameArt.Level0, "mountains", "buildings", Level0Art.GroundBackDepth, (1f, 0.6f, 0.6f, 0.6f)),
+        MenuPicture.Street(() => GameArt.Level1, "hills", "yard", Level1Art.GroundBackDepth, (1f, 0.72f, 0.7f, 0.72f)),
+        MenuPicture.Street(() => GameArt.Level0, "mountains", "buildings", Level0Art.GroundBackDepth, (0.25f, 0.45f, 0.5f, 0.6f)),
     };
 
-    private static readonly Sprite?[] Cache = new Sprite?[Tints.Length];
+    private static readonly Sprite?[] Cache = new Sprite?[Pictures.Length];
 
-    public static int Count => Tints.Length;
+    public static int Count => Pictures.Length;
 
     /// <summary>The picture of <paramref name="level"/> (0 to <see cref="Count"/> - 1).</summary>
     public static Sprite Of(int level)
@@ -44,16 +41,13 @@ public static class MenuBackdrop
 
     private static Sprite Draw(int level)
     {
-        var art = GameArt.Level0;
+        var picture = Pictures[level];
+        var art = picture.Art();
         var image = new PixelImage(Width, Height);
-        var sky = art.Sprite("sky");
-        if (sky is not null)
-            Layer(image, sky, Height / 2 - SkyRaise - sky.Height / 2, fromTop: true);
-        Layer(image, art.Sprite("mountains"), Height - StreetLine);
-        Layer(image, art.Sprite("buildings"), Height - StreetLine);
-        Layer(image, art.Sprite("ground"), Height - StreetLine, fromTop: true);
+        foreach (var (name, height) in picture.Layers)
+            Layer(image, art.Sprite(name), height);
 
-        var (saturation, r, g, b) = Tints[level];
+        var (saturation, r, g, b) = picture.Tint;
         var pixels = image.Pixels;
         for (var i = 0; i < pixels.Length; i++)
         {
@@ -70,10 +64,10 @@ public static class MenuBackdrop
     }
 
     /// <summary>
-    /// Lays a tiling layer over the picture, repeated across its width: its bottom edge on row
-    /// <paramref name="row"/> (or its top edge there, <paramref name="fromTop"/>), blended by its alpha.
+    /// Lays a tiling layer over the picture, repeated across its width, with its pivot on the row a
+    /// match shows world height <paramref name="height"/> at (whole pixels), blended by its alpha.
     /// </summary>
-    private static void Layer(PixelImage image, Sprite? layer, int row, bool fromTop = false)
+    private static void Layer(PixelImage image, Sprite? layer, float height)
     {
         if (layer is null)
         {
@@ -81,7 +75,8 @@ public static class MenuBackdrop
             return;
         }
 
-        var top = fromTop ? row : row - layer.Height;
+        var pivotRow = Height - FeetRow - (int)MathF.Round((height - StageRig.GroundLevel) * ArtStyle.PixelsPerUnit);
+        var top = pivotRow - (int)MathF.Round((1f - layer.Pivot.Y) * layer.Height);
         var src = layer.Image;
         var offset = (Width - layer.Width) / 2;
         for (var y = Math.Max(0, top); y < Math.Min(Height, top + layer.Height); y++)

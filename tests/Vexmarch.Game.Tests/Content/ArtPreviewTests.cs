@@ -16,7 +16,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
     public void Drawing_all_art_is_quick_and_previews_on_request()
     {
         var watch = Stopwatch.StartNew();
-        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), Level2Art.Build(), AgentArt.BuildSuit(), AgentArt.BuildCoat(), ZombieArt.BuildShambler(), ZombieArt.BuildLurcher(), ZombieArt.BuildBrute() };
+        var sets = new[] { HeroArt.Build(), NinjaArt.BuildRunner(), NinjaArt.BuildJumper(), NinjaArt.BuildElite(), EffectArt.Build(), Level0Art.Build(), Level1Art.Build(), Level2Art.Build(), AgentArt.BuildSuit(), AgentArt.BuildCoat(), ZombieArt.BuildShambler(), ZombieArt.BuildLurcher(), ZombieArt.BuildBrute() };
         watch.Stop();
         var count = 0;
         foreach (var s in sets)
@@ -30,19 +30,28 @@ public class ArtPreviewTests(ITestOutputHelper output)
         foreach (var s in sets)
         {
             if (s.Clips.Count > 0)
-                Clips(s, s.Name == "effects" ? 6 : 3).Save($"/tmp/art/{s.Name}.png");
+                Clips(s, s.Name == "level1" ? 12 : s.Name == "effects" ? 6 : 3, s.Name == "level1" ? 0x52285EFFu : Night).Save($"/tmp/art/{s.Name}.png");
         }
 
         Stage(sets[0], sets[1], sets[2], sets[3], sets[4], sets[5]).Save("/tmp/art/stage.png");
-        Layers(sets[5]).Save("/tmp/art/level0_layers.png");
-        Layers(sets[6], "sky", "skyline", "shops", "front", "ground", "ground_wet", "pole_lamp", "lamp_light").Save("/tmp/art/level2_layers.png");
-        Street(sets[0], sets[6], 0f).Save("/tmp/art/level2_dry.png");
-        Street(sets[0], sets[6], 1f).Save("/tmp/art/level2_wet.png");
-        AgentsStreet(sets[0], sets[7], sets[8], sets[1], sets[4]).Save("/tmp/art/agents_street.png");
-        Lineup(sets[1], sets[9], sets[10], sets[11]).Save("/tmp/art/zombie_lineup.png");
+        Layers(sets[5], Level0Art.LayerWidth, "sky", "mountains", "buildings", "front", "ground", "pole_lamp", "pole_banner", "spotlight").Save("/tmp/art/level0_layers.png");
+        Layers(sets[6], Level1Art.LayerWidth, "sky", "hills", "yard", "front", "ground", "pole_lamp", "lamp_light").Save("/tmp/art/level1_layers.png");
+        Yard(sets[0], sets[1], sets[6]).Save("/tmp/art/level1_stage.png");
+        Layers(sets[7], Level2Art.LayerWidth, "sky", "skyline", "shops", "front", "ground", "ground_wet", "pole_lamp", "lamp_light").Save("/tmp/art/level2_layers.png");
+        Street(sets[0], sets[7], 0f).Save("/tmp/art/level2_dry.png");
+        Street(sets[0], sets[7], 1f).Save("/tmp/art/level2_wet.png");
+        AgentsStreet(sets[0], sets[8], sets[9], sets[1], sets[4]).Save("/tmp/art/agents_street.png");
+        Lineup(sets[1], sets[10], sets[11], sets[12]).Save("/tmp/art/zombie_lineup.png");
+        for (var i = 0; i < MenuBackdrop.Count; i++)
+        {
+            var picture = MenuBackdrop.Of(i);
+            var sheet = new ContactSheet(picture.Width * 2, picture.Height * 2, 0x000000FF);
+            sheet.Draw(picture, 0, 0, 2);
+            sheet.Save($"/tmp/art/menu_backdrop{i}.png");
+        }
     }
 
-    private static ContactSheet Clips(ArtSet set, int scale)
+    private static ContactSheet Clips(ArtSet set, int scale, uint background)
     {
         const int maxFrames = 10;
         int cw = 0, ch = 0;
@@ -52,7 +61,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
             ch = Math.Max(ch, clip.GetFrame(0).Height);
         }
 
-        var sheet = new ContactSheet(cw * scale * maxFrames, ch * scale * set.Clips.Count, Night);
+        var sheet = new ContactSheet(cw * scale * maxFrames, ch * scale * set.Clips.Count, background);
         for (var r = 0; r < set.Clips.Count; r++)
         {
             var clip = set.Clips[r];
@@ -123,6 +132,68 @@ public class ArtPreviewTests(ITestOutputHelper output)
             Put(fx.Clip("bird")!.GetFrame(i % 3), -1.2f + i * 0.25f, 2.3f + (i % 2) * 0.12f);
         Put(level.Sprite("front"), 0, -0.9f);
         return sheet;
+    }
+
+    /// <summary>
+    /// Level 1 framed exactly as a match at rest frames it (camera at 0, layers where the scene puts
+    /// them), at ×4, with the hero, zombie stand-ins (a ninja greyed green), a lamp pole and crows.
+    /// </summary>
+    private static ContactSheet Yard(ArtSet hero, ArtSet runner, ArtSet level)
+    {
+        const int scale = 4;
+        var sheet = new ContactSheet(ArtStyle.ViewWidth * scale, ArtStyle.ViewHeight * scale, 0x000000FF);
+        void Put(Sprite? s, float worldX, float worldY, bool mirror = false)
+        {
+            if (s is null)
+                return;
+            var left = ArtStyle.ViewWidth / 2f + worldX * ArtStyle.PixelsPerUnit - s.Pivot.X * s.Width;
+            var top = ArtStyle.ViewHeight / 2f - worldY * ArtStyle.PixelsPerUnit - (1 - s.Pivot.Y) * s.Height;
+            sheet.Draw(s, (int)MathF.Round(left) * scale, (int)MathF.Round(top) * scale, scale, mirror);
+        }
+
+        var street = StageProps.StreetLine(Level1Art.GroundBackDepth);
+        Put(level.Sprite("sky"), 0, StageProps.SkyHeight);
+        for (var i = 0; i < 6; i++)
+            Put(level.Clip("crow")!.GetFrame(i % 4), -1.9f + i * 0.3f, StageProps.BirdHeight + (i % 3) * 0.1f);
+        Put(level.Sprite("hills"), 0, street);
+        Put(level.Sprite("yard"), 0, street);
+        Put(level.Sprite("ground"), 0, StageRig.GroundLevel);
+        foreach (var x in new[] { -2.1f, 2.7f })
+        {
+            Put(level.Sprite("pole_shadow"), x, street);
+            Put(level.Sprite("pole_lamp"), x, street);
+            Put(level.Sprite("lamp_light"), x + Level1Art.LampHook.X / ArtStyle.PixelsPerUnit, street + Level1Art.LampHook.Y / ArtStyle.PixelsPerUnit);
+        }
+
+        var shadow = GameArt.Effects.Sprite("shadow");
+        foreach (var x in new[] { -2.6f, -1.2f, 0f, 1.1f, 2.2f })
+            Put(shadow, x, StageRig.GroundLevel);
+        Put(Zombie(runner.Clip("run")!.GetFrame(1)), -2.6f, StageRig.GroundLevel);
+        Put(Zombie(runner.Clip("idle2")!.GetFrame(0)), -1.2f, StageRig.GroundLevel);
+        Put(Zombie(runner.Clip("attack")!.GetFrame(2)), 1.1f, StageRig.GroundLevel, true);
+        Put(Zombie(runner.Clip("run")!.GetFrame(3)), 2.2f, StageRig.GroundLevel, true);
+        Put(hero.Clip("idle")!.GetFrame(0), 0, StageRig.GroundLevel);
+        Put(level.Sprite("front"), 0, StageProps.FrontHeight);
+        return sheet;
+    }
+
+    /// <summary>A figure greyed to a dark green-grey in three shades (its outline kept), standing in for a zombie.</summary>
+    private static Sprite Zombie(Sprite s)
+    {
+        var image = new PixelImage(s.Width, s.Height);
+        for (var y = 0; y < s.Height; y++)
+        {
+            for (var x = 0; x < s.Width; x++)
+            {
+                var c = s.Image[s.X + x, s.Y + y];
+                if ((c & 0xFF) == 0)
+                    continue;
+                var l = 0.3f * (c >> 24) + 0.59f * ((c >> 16) & 0xFF) + 0.11f * ((c >> 8) & 0xFF);
+                image[x, y] = l < 28 ? c : l < 70 ? 0x3A4438FFu : l < 130 ? 0x56624EFFu : 0x76846AFFu;
+            }
+        }
+
+        return new Sprite(s.Name, image, 0, 0, s.Width, s.Height, s.Pivot, s.PixelsPerUnit);
     }
 
     /// <summary>
@@ -291,22 +362,20 @@ public class ArtPreviewTests(ITestOutputHelper output)
         return sheet;
     }
 
-    private static ContactSheet Layers(ArtSet level, params string[] names)
+    private static ContactSheet Layers(ArtSet level, int layerWidth, params string[] names)
     {
         const int scale = 2;
-        if (names.Length == 0)
-            names = new[] { "sky", "mountains", "buildings", "front", "ground", "pole_lamp", "pole_banner", "spotlight" };
         var h = 0;
         foreach (var n in names)
             h += level.Sprite(n)!.Height + 4;
-        var sheet = new ContactSheet(Level0Art.LayerWidth * 2 * scale, h * scale, 0x000000FF);
+        var sheet = new ContactSheet(layerWidth * 2 * scale, h * scale, 0x000000FF);
         var y = 0;
         foreach (var n in names)
         {
             var s = level.Sprite(n)!;
             // Two copies side by side: the seam in the middle must not show.
             sheet.Draw(s, 0, y * scale, scale);
-            if (s.Width == Level0Art.LayerWidth)
+            if (s.Width == layerWidth)
                 sheet.Draw(s, s.Width * scale, y * scale, scale);
             y += s.Height + 4;
         }

@@ -188,7 +188,7 @@ public class ArtTests
     [Fact]
     public void Drawing_is_deterministic()
     {
-        Func<ArtSet>[] builders = { HeroArt.Build, NinjaArt.BuildRunner, NinjaArt.BuildJumper, NinjaArt.BuildElite, EffectArt.Build, Level0Art.Build, Level2Art.Build, AgentArt.BuildSuit, AgentArt.BuildCoat, ZombieArt.BuildShambler, ZombieArt.BuildLurcher, ZombieArt.BuildBrute };
+        Func<ArtSet>[] builders = { HeroArt.Build, NinjaArt.BuildRunner, NinjaArt.BuildJumper, NinjaArt.BuildElite, EffectArt.Build, Level0Art.Build, Level1Art.Build, Level2Art.Build, AgentArt.BuildSuit, AgentArt.BuildCoat, ZombieArt.BuildShambler, ZombieArt.BuildLurcher, ZombieArt.BuildBrute };
         foreach (var build in builders)
         {
             var (a, b) = (build(), build());

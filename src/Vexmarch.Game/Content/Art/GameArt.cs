@@ -19,6 +19,7 @@ public static class GameArt
     private static readonly Lazy<ArtSet> brute = new(ZombieArt.BuildBrute);
     private static readonly Lazy<ArtSet> effects = new(EffectArt.Build);
     private static readonly Lazy<ArtSet> level0 = new(Level0Art.Build);
+    private static readonly Lazy<ArtSet> level1 = new(Level1Art.Build);
     private static readonly Lazy<ArtSet> level2 = new(Level2Art.Build);
     private static readonly Lazy<ArtSet> rain = new(RainArt.Build);
 
@@ -49,6 +50,9 @@ public static class GameArt
 
     public static ArtSet Level0 => level0.Value;
 
+    /// <summary>The farm yard at dusk.</summary>
+    public static ArtSet Level1 => level1.Value;
+
     public static ArtSet Level2 => level2.Value;
 
     /// <summary>Rain streaks, splashes and mist for the rainy level's emitters.</summary>
@@ -67,6 +71,7 @@ public static class GameArt
         ZombieBrute,
         Effects,
         Level0,
+        Level1,
         Level2,
         Rain,
     };
