@@ -30,7 +30,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
         foreach (var s in sets)
         {
             if (s.Clips.Count > 0)
-                Clips(s, s.Name is "effects" or "level1" ? 6 : 3).Save($"/tmp/art/{s.Name}.png");
+                Clips(s, s.Name == "level1" ? 12 : s.Name == "effects" ? 6 : 3, s.Name == "level1" ? 0x52285EFFu : Night).Save($"/tmp/art/{s.Name}.png");
         }
 
         Stage(sets[0], sets[1], sets[2], sets[3], sets[4], sets[5]).Save("/tmp/art/stage.png");
@@ -46,7 +46,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
         }
     }
 
-    private static ContactSheet Clips(ArtSet set, int scale)
+    private static ContactSheet Clips(ArtSet set, int scale, uint background)
     {
         const int maxFrames = 10;
         int cw = 0, ch = 0;
@@ -56,7 +56,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
             ch = Math.Max(ch, clip.GetFrame(0).Height);
         }
 
-        var sheet = new ContactSheet(cw * scale * maxFrames, ch * scale * set.Clips.Count, Night);
+        var sheet = new ContactSheet(cw * scale * maxFrames, ch * scale * set.Clips.Count, background);
         for (var r = 0; r < set.Clips.Count; r++)
         {
             var clip = set.Clips[r];
