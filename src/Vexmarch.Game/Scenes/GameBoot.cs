@@ -62,6 +62,8 @@ public static class GameBoot
     public static SceneDefinition[] Levels { get; } =
     {
         new(Level0Scene.Name, Level0Scene.Build),
+        new(Level1Scene.Name, Level1Scene.Build),
+        new(Level2Scene.Name, Level2Scene.Build),
     };
 
     private static SceneDefinition[] BuildList(SceneDefinition bootstrap, SceneDefinition menu)

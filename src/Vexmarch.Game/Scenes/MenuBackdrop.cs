@@ -18,14 +18,14 @@ public static class MenuBackdrop
     private const int FeetRow = 48;
 
     /// <summary>
-    /// Per level: level 0 darker so the menu's texts read over it, the yard at dusk a little less (its glow is dimmer), and
-    /// the agents' street, until it has art of its own, the night street in a cold rain grey.
+    /// Per level: level 0 darker so the menu's texts read over it, the yard at dusk and the rainy street a
+    /// little less (their light is dimmer already).
     /// </summary>
     private static readonly MenuPicture[] Pictures =
     {
         MenuPicture.Street(() => GameArt.Level0, "mountains", "buildings", Level0Art.GroundBackDepth, (1f, 0.6f, 0.6f, 0.6f)),
         MenuPicture.Street(() => GameArt.Level1, "hills", "yard", Level1Art.GroundBackDepth, (1f, 0.72f, 0.7f, 0.72f)),
-        MenuPicture.Street(() => GameArt.Level0, "mountains", "buildings", Level0Art.GroundBackDepth, (0.25f, 0.45f, 0.5f, 0.6f)),
+        MenuPicture.Street(() => GameArt.Level2, "skyline", "shops", Level2Art.GroundBackDepth, (1f, 0.72f, 0.72f, 0.72f)),
     };
 
     private static readonly Sprite?[] Cache = new Sprite?[Pictures.Length];

@@ -35,6 +35,31 @@ public static class StageProps
     }
 
     /// <summary>
+    /// A level's parallax backdrop from <paramref name="art"/>: its "sky", a far and a near layer
+    /// standing on <paramref name="streetLine"/>, and its "front", moved by the hero's jumps. The
+    /// ground is the level's own (it may be wet).
+    /// </summary>
+    public static JumpParallax Parallax(World world, Camera camera, ArtSet art, string far, string near, float streetLine)
+    {
+        var sky = Layer(world, "LayerSky", art.Sprite("sky"), new Vector3(0f, SkyHeight, 0f), SortingLayers.Backdrop, -400);
+        var mountains = Layer(world, "LayerMountains", art.Sprite(far), new Vector3(0f, streetLine, 0f), SortingLayers.Backdrop, -300);
+        var buildings = Layer(world, "LayerBuildings", art.Sprite(near), new Vector3(0f, streetLine, 0f), SortingLayers.Backdrop, -200);
+        var front = Layer(world, "LayerFront", art.Sprite("front"), new Vector3(0f, FrontHeight, 0f), SortingLayers.Front, 0);
+        return new GameObject(world, "JumpParallax").AddComponent(new JumpParallax
+        {
+            LayerSky = sky,
+            LayerBuildings = buildings,
+            LayerMountains = mountains,
+            LayerCam = camera.Transform,
+            LayerFront = front,
+        });
+    }
+
+    /// <summary>The ground's picture, its top edge behind the figures' feet.</summary>
+    public static Transform Ground(World world, Sprite? sprite) =>
+        Layer(world, "Ground", sprite, new Vector3(0f, StageRig.GroundLevel, 0f), SortingLayers.Backdrop, -100);
+
+    /// <summary>
     /// A pole of <paramref name="art"/> standing with its foot at <paramref name="foot"/>, with the
     /// set's <paramref name="shadowName"/> under it and, when <paramref name="light"/> names one, a
     /// swinging light hung <paramref name="lightAt"/> art pixels (forward, up) from the foot.

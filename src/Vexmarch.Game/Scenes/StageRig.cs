@@ -114,6 +114,20 @@ public static class StageRig
         return controller;
     }
 
+    /// <summary>
+    /// The fight every level shares: the blood and hit-spark pools, the hero, and the spawner of
+    /// <paramref name="pools"/> (in the order its waves draw them) under an "Enemies" parent.
+    /// </summary>
+    public static EnemyManager Fight(World world, JumpParallax parallax, params ObjectPool[] pools)
+    {
+        var effects = GameArt.Effects;
+        var blood = EffectPool(world, "BloodPool", effects.Clip("blood_burst"), 120);
+        var hits = EffectPool(world, "HitFxPool", effects.Clip("hit_spark"), 130);
+        Hero(world, GameArt.Hero, parallax, blood, hits, effects);
+        var enemies = new GameObject(world, "Enemies");
+        return Spawner(world, enemies.Transform, pools);
+    }
+
     public static EnemyManager Spawner(World world, Transform parent, ObjectPool[] pools) =>
         new GameObject(world, "EnemyManager").AddComponent(new EnemyManager
         {

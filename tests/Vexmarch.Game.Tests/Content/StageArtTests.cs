@@ -157,14 +157,14 @@ public class StageArtTests
     [Fact]
     public void Each_menu_picture_is_drawn_from_its_own_levels_ground_and_kept()
     {
-        var grounds = new[] { GameArt.Level0.Sprite("ground")!, GameArt.Level1.Sprite("ground")!, GameArt.Level0.Sprite("ground")! };
+        var grounds = new[] { GameArt.Level0.Sprite("ground")!, GameArt.Level1.Sprite("ground")!, GameArt.Level2.Sprite("ground")! };
         for (var level = 0; level < 3; level++)
         {
             var picture = MenuBackdrop.Of(level);
             Assert.Same(picture, MenuBackdrop.Of(level));
             Assert.Equal((MenuBackdrop.Width, MenuBackdrop.Height), (picture.Width, picture.Height));
             var own = Likeness(picture, grounds[level]);
-            var other = Likeness(picture, grounds[level == 1 ? 0 : 1]);
+            var other = Likeness(picture, grounds[(level + 1) % 3]);
             Assert.True(own > 0.98 && other < 0.9, $"level {level}: its own ground {own:F3}, the other {other:F3}");
         }
     }

@@ -37,7 +37,7 @@ public class Level0SceneTests
         rig.Run(0.2);
 
         var scenes = rig.World.Scenes;
-        Assert.Equal(3, scenes.BuildList.Count);
+        Assert.Equal(new[] { "Bootstrap", "Menu", "Level0", "Level1", "Level2" }, scenes.BuildList.Select(d => d.Name));
         Assert.NotNull(scenes.GetLoadedByBuildIndex(0)!.Find("Bootstrap")!.GetComponent<GameManager>());
         var level = scenes.GetLoadedByBuildIndex(Level0Scene.BuildIndex)!;
         Assert.Same(level, rig.Session.Starter.Level);
