@@ -133,8 +133,19 @@ public sealed class SceneLoader : Component
         UnlockInfo(currentScene);
     }
 
+    // The level the command line asked for, played once whatever the profile holds.
+    private int askedLevel = -1;
+
     /// <summary>Selects a level and plays it as soon as no scene change is running.</summary>
-    public void SceneSet(int setScene)
+    public void SceneSet(int setScene) => Select(setScene, evenIfLocked: false);
+
+    /// <summary>
+    /// Plays the level asked for on the command line, open or not: whoever starts the game that way
+    /// chose it. The menu still shows the level's lock once the match is left.
+    /// </summary>
+    public void PlayAsked(int level) => Select(level, evenIfLocked: true);
+
+    private void Select(int setScene, bool evenIfLocked)
     {
         if (setScene < 0 || setScene >= sceneCount)
         {
@@ -150,6 +161,7 @@ public sealed class SceneLoader : Component
         Settings.SetInt("Current", currentScene);
         GameStatics.Current.onSceneSelected?.Invoke(oldScene, currentScene);
         UnlockInfo(currentScene);
+        askedLevel = evenIfLocked ? setScene : -1;
         StartCoroutine(PlayWhenIdle());
     }
 
@@ -163,7 +175,7 @@ public sealed class SceneLoader : Component
     /// <summary>Starts the selected level; a locked one is not played.</summary>
     public void PlayScene()
     {
-        if (!UNLOCKED)
+        if (!UNLOCKED && currentScene != askedLevel)
         {
             HomeScene();
             return;
@@ -184,6 +196,7 @@ public sealed class SceneLoader : Component
             Audio.Mixer.FadeBusVolume("Stingers", 0f, 0.4f);
         }
 
+        askedLevel = -1;
         StartCoroutine(LoadRoutine(buildIndex, false));
     }
 

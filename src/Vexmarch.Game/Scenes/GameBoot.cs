@@ -34,7 +34,7 @@ public static class GameBoot
             // Only follows the match status for the autoplay player: the loader and the panels do the rest.
             starter = ui.Loader.GameObject.AddComponent(new LevelStarter { GM = manager, buildIndex = -1, handlesInput = false });
             if (options.Level is not null)
-                ui.Loader.SceneSet(level);
+                ui.Loader.PlayAsked(level);
         }
         else
         {

@@ -55,6 +55,23 @@ public class SceneWiringTests
         ["NinjaController.bloodPool"] = "the level's blood pool, found when first enabled",
         ["NinjaController.bloodfx"] = "the last blood effect spawned, set by a hit",
         ["NinjaController.FSM"] = "the state routine's handle, set when spawned",
+        ["ZombieController.m_anim"] = "own animator, taken in Awake",
+        ["ZombieController.m_sprite"] = "own renderer, taken in Awake",
+        ["ZombieController.cache"] = "own body, taken in Awake",
+        ["ZombieController.cacheC"] = "own collider, taken in Awake",
+        ["ZombieController.EH"] = "own health, taken in Awake",
+        ["ZombieController.bloodPool"] = "the level's blood pool, found when first enabled",
+        ["ZombieController.bloodfx"] = "the last blood effect spawned, set by a hit",
+        ["ZombieController.FSM"] = "the state routine's handle, set when spawned",
+        ["AgentController.m_anim"] = "own animator, taken in Awake",
+        ["AgentController.m_sprite"] = "own renderer, taken in Awake",
+        ["AgentController.cache"] = "own body, taken in Awake",
+        ["AgentController.cacheC"] = "own collider, taken in Awake",
+        ["AgentController.EH"] = "own health, taken in Awake",
+        ["AgentController.bloodPool"] = "the level's blood pool, found when first enabled",
+        ["AgentController.bloodfx"] = "the last blood effect spawned, set by a hit",
+        ["AgentController.FSM"] = "the state routine's handle, set when spawned",
+        ["ZombieController.m_jump"] = "only the lurcher hops in: the shambler and the brute have no hop clip",
         ["SpriteMimic.mimicRenderer"] = "the shadow's renderer, made in Start",
         ["EnemyAttack.thisEH"] = "the owner's health, taken in Awake",
         ["EffectPlayer.animator"] = "own animator, taken in Awake",
@@ -84,6 +101,8 @@ public class SceneWiringTests
     [InlineData("Bootstrap")]
     [InlineData("Menu")]
     [InlineData("Level0")]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
     [InlineData("LevelBootstrap")]
     public void Every_scene_provided_reference_is_set(string scene)
     {
@@ -92,9 +111,11 @@ public class SceneWiringTests
             "Bootstrap" => (true, 0, Optional),
             "Menu" => (true, 1, Optional),
             "Level0" => (true, Level0Scene.BuildIndex, Optional),
+            "Level1" => (true, Level1Scene.BuildIndex, Optional),
+            "Level2" => (true, Level2Scene.BuildIndex, Optional),
             _ => (false, LevelBootstrapScene.BuildIndex, BareOptional),
         };
-        var world = Boot(menu, index == Level0Scene.BuildIndex ? 0 : null);
+        var world = Boot(menu, index >= SceneLoader.FirstLevelBuildIndex ? index - SceneLoader.FirstLevelBuildIndex : null);
         try
         {
             // The bootstrap is checked with the menu in, as the player first sees it.
