@@ -34,8 +34,8 @@ public static class Level0Art
         shadow.Ellipse(20, 3, 20, 3, 0x00000050);
         shadow.Ellipse(20, 3, 12, 1.8f, 0x00000080);
         Add(set, "pole_shadow", shadow, new Vector2(0.5f, 0.5f));
-        Add(set, "spotlight", Cone(0xFFF2C000), new Vector2(0.5f, 1f));
-        Add(set, "spotlight_magenta", Cone(0xFF70E000), new Vector2(0.5f, 1f));
+        Add(set, "spotlight", LightCone.Draw(0xFFF2C000, 0x30u, 0x20u, 0x12u, 0x2C2A46FF), new Vector2(0.5f, 1f));
+        Add(set, "spotlight_magenta", LightCone.Draw(0xFF70E000, 0x30u, 0x20u, 0x12u, 0x2C2A46FF), new Vector2(0.5f, 1f));
         return set;
     }
 
@@ -346,27 +346,6 @@ public static class Level0Art
         }
 
         c.Outline(Outline);
-        return c;
-    }
-
-    /// <summary>A light cone hanging from its tip, brighter near the lamp in three flat alpha steps.</summary>
-    private static PixelCanvas Cone(uint rgb)
-    {
-        var c = new PixelCanvas(80, 150);
-        for (var y = 0; y < c.Height; y++)
-        {
-            var half = 2 + y * 0.25f;
-            var alpha = y < 40 ? 0x30u : y < 95 ? 0x20u : 0x12u;
-            for (var x = 0; x < c.Width; x++)
-            {
-                var d = MathF.Abs(x + 0.5f - c.Width / 2f);
-                if (d <= half)
-                    c.Set(x, y, rgb | (d > half - 1.5f ? alpha + 0x10 : alpha));
-            }
-        }
-
-        c.Rect(36, 0, 8, 3, 0x2C2A46FF);
-        c.Rect(37, 3, 6, 1, (rgb & 0xFFFFFF00) | 0xFF);
         return c;
     }
 }

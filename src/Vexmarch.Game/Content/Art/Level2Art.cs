@@ -56,7 +56,7 @@ public static class Level2Art
         shadow.Ellipse(20, 3, 20, 3, 0x00000050);
         shadow.Ellipse(20, 3, 12, 1.8f, 0x00000080);
         Add(set, "pole_shadow", shadow, new Vector2(0.5f, 0.5f));
-        Add(set, "lamp_light", Cone(Sodium & 0xFFFFFF00), new Vector2(0.5f, 1f));
+        Add(set, "lamp_light", LightCone.Draw(Sodium & 0xFFFFFF00, 0x34u, 0x22u, 0x14u, 0x34424CFF), new Vector2(0.5f, 1f));
         return set;
     }
 
@@ -645,27 +645,6 @@ public static class Level2Art
         c.Rect(18, 18, 8, 2, Sodium);
         c.Rect(20, 18, 4, 1, 0xFFE8C0FF);
         c.Outline(Outline);
-        return c;
-    }
-
-    /// <summary>A light cone hanging from its tip, brighter near the lamp in three flat alpha steps.</summary>
-    private static PixelCanvas Cone(uint rgb)
-    {
-        var c = new PixelCanvas(80, 150);
-        for (var y = 0; y < c.Height; y++)
-        {
-            var half = 2 + y * 0.25f;
-            var alpha = y < 40 ? 0x34u : y < 95 ? 0x22u : 0x14u;
-            for (var x = 0; x < c.Width; x++)
-            {
-                var d = MathF.Abs(x + 0.5f - c.Width / 2f);
-                if (d <= half)
-                    c.Set(x, y, rgb | (d > half - 1.5f ? alpha + 0x10 : alpha));
-            }
-        }
-
-        c.Rect(36, 0, 8, 3, 0x34424CFF);
-        c.Rect(37, 3, 6, 1, rgb | 0xFF);
         return c;
     }
 }
