@@ -142,16 +142,16 @@ public static class HudArt
         return Sprite("hud_clock_dial", c);
     }
 
-    /// <summary>Over the dial: the quarter marks on its edge (the top one longer) and the centre pin.</summary>
+    /// <summary>Over the dial: the quarter marks (the top one longer) and the centre pin, in the rim's slate so they show on the dark face and the lit dial alike.</summary>
     private static Sprite ClockMarks()
     {
         var c = new PixelCanvas(ClockSize, ClockSize);
-        const int mid = ClockSize / 2, top = mid - 8, bottom = mid + 7;
-        c.Rect(mid - 1, top, 2, 2, Outline);
-        c.Rect(mid - 1, bottom, 2, 1, Outline);
-        c.Rect(top, mid - 1, 1, 2, Outline);
-        c.Rect(bottom, mid - 1, 1, 2, Outline);
-        c.Rect(mid - 1, mid - 1, 2, 2, Outline);
+        const int mid = ClockSize / 2, near = mid - 7, far = mid + 5;
+        c.Rect(mid - 1, near, 2, 3, Rim);
+        c.Rect(mid - 1, far, 2, 2, Rim);
+        c.Rect(near, mid - 1, 2, 2, Rim);
+        c.Rect(far, mid - 1, 2, 2, Rim);
+        c.Rect(mid - 1, mid - 1, 2, 2, Rim);
         c.Set(mid - 1, mid - 1, RimLight);
         return Sprite("hud_clock_marks", c);
     }
