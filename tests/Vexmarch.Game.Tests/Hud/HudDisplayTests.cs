@@ -132,6 +132,12 @@ public class HudDisplayTests
         Assert.NotEqual(Vector3.One, hud.clockContainer.LocalScale);
         rig.Run(1.1f);
         Assert.Equal(Vector3.One, hud.clockContainer.LocalScale);
+
+        // The dial is tinted, so the speed-up's colour shows on it.
+        Assert.Equal(hud.topNormal, clock.Color);
+        GameManager.speedUpEnabled = true;
+        GameManager.RaiseStatus(GameManager.Status.Init);
+        Assert.Equal(hud.topBest, clock.Color);
     }
 
     [Fact]
