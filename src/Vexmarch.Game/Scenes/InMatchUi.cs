@@ -18,6 +18,10 @@ public static class InMatchUi
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    // The HUD's plates: dark enough for light text over a lit pole, thin enough to see the street through.
+    private static readonly Color PlateFill = Color.FromRgba(0x12121CD0);
+    private static readonly Color PlateRim = Color.FromRgba(0x6B6F9CA0);
+
     /// <summary>For the bootstrap's hook: builds under its game group with its match controller and ad flows.</summary>
     public static void Build(MenuUi ui)
     {
@@ -68,32 +72,43 @@ public static class InMatchUi
         hud.hitColor = UiKit.Warn.WithAlpha(0.45f);
         hud.alert = new KeyframeCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, 1.2f), new Keyframe(1f, 1f));
 
-        // Hit points and charges, top left; each shadow bar shows the maximum behind the value.
-        UiKit.Phrase(UiKit.Label(layer, "HPLabel", TopLeft, new Vector2(14f, -9f), new Vector2(22f, 12f), align: TextAnchor.MiddleLeft), "HudHP");
-        hud.healthShadow = Bar(layer, "HealthShadow", new Vector2(64f, -9f), UiKit.PanelRim, true);
-        hud.health = Bar(layer, "Health", new Vector2(64f, -9f), UiKit.Warn, false);
-        UiKit.Phrase(UiKit.Label(layer, "SALabel", TopLeft, new Vector2(14f, -21f), new Vector2(22f, 12f), align: TextAnchor.MiddleLeft), "HudSA");
-        hud.energyShadow = Bar(layer, "EnergyShadow", new Vector2(64f, -21f), UiKit.PanelRim, true);
-        hud.energy = Bar(layer, "Energy", new Vector2(64f, -21f), UiKit.Gold, false);
-        hud.energyImg = hud.energy.FillRect!.GameObject.GetComponent<Image>();
+        // Hit points and charges, top left, as pips on a dark plate so they count at a glance over
+        // any street; each shadow row shows the empty slots up to the maximum behind the value.
+        Plate(layer, "StatusPlate", TopLeft, new Vector2(49f, -15f), new Vector2(94f, 26f));
+        UiKit.Phrase(UiKit.Label(layer, "HPLabel", TopLeft, new Vector2(15f, -9f), new Vector2(22f, 12f), align: TextAnchor.MiddleLeft), "HudHP");
+        hud.healthShadow = Pips(layer, "HealthShadow", new Vector2(47f, -9f), "hud_hearts_empty");
+        hud.health = Pips(layer, "Health", new Vector2(47f, -9f), "hud_hearts");
+        UiKit.Phrase(UiKit.Label(layer, "SALabel", TopLeft, new Vector2(15f, -21f), new Vector2(22f, 12f), align: TextAnchor.MiddleLeft), "HudSA");
+        hud.energyShadow = Pips(layer, "EnergyShadow", new Vector2(47f, -21f), "hud_charges_empty");
+        hud.energy = Pips(layer, "Energy", new Vector2(47f, -21f), "hud_charges");
 
-        // The special-attack clock: a radial fill, full when the attack is ready.
-        var container = UiKit.Rect("ClockContainer", layer, TopLeft, new Vector2(110f, -15f), new Vector2(18f, 18f));
+        // Refused for lack of charges means there are none to show, so the empty slots blink.
+        hud.energyImg = hud.energyShadow.FillRect!.GameObject.GetComponent<Image>();
+
+        // The special-attack clock: a dial under the rim and the marks, cut by a radial fill from
+        // twelve o'clock, full when the attack is ready; the whole clock blinks when it is refused.
+        var container = UiKit.Rect("ClockContainer", layer, TopLeft, new Vector2(82f, -15f), new Vector2(HudArt.ClockSize, HudArt.ClockSize));
         hud.clockContainer = container;
         hud.clockCanvas = container.GameObject.AddComponent<CanvasGroup>();
-        UiKit.Block(container, UiKit.PanelFill);
-        var clock = UiKit.Block(UiKit.Stretch("Clock", container, 2f), UiKit.Ink);
+        HudImage(container, "hud_clock_face");
+        var clock = HudImage(UiKit.Stretch("Clock", container), "hud_clock_dial");
         clock.Type = ImageType.Filled;
         clock.FillMethod = FillMethod.Radial360;
+        clock.FillOrigin = 2;
+        clock.FillClockwise = true;
         clock.FillAmount = 1f;
+        clock.Color = hud.topNormal;
         hud.clock = clock;
+        HudImage(UiKit.Stretch("Marks", container), "hud_clock_marks");
 
         hud.newSA = PopUp(layer, "NewSA", "HudNewCharge", TopLeft, new Vector2(64f, -52f), UiKit.Gold);
         hud.multiplier = PopUp(layer, "Combo", "HudCombo", Top, new Vector2(0f, -96f), UiKit.Gold);
         hud.miss = PopUp(layer, "Miss", "HudMiss", Centre, Vector2.Zero, UiKit.Warn);
 
-        hud.level = UiKit.Label(layer, "Wave", TopRight, new Vector2(-64f, -9f), new Vector2(90f, 12f), align: TextAnchor.MiddleRight);
-        hud.topScore = UiKit.Label(layer, "TopScore", TopRight, new Vector2(-64f, -21f), new Vector2(90f, 12f), align: TextAnchor.MiddleRight, color: UiKit.Dim);
+        // The wave and the record sit on a plate of their own: the street behind them can be a lit pole or a bright sky.
+        Plate(layer, "InfoPlate", TopRight, new Vector2(-52f, -15f), new Vector2(68f, 26f));
+        hud.level = UiKit.Label(layer, "Wave", TopRight, new Vector2(-52f, -9f), new Vector2(62f, 12f), align: TextAnchor.MiddleRight);
+        hud.topScore = UiKit.Label(layer, "TopScore", TopRight, new Vector2(-52f, -21f), new Vector2(62f, 12f), align: TextAnchor.MiddleRight, color: UiKit.Gold);
 
         var pause = UiKit.Button(layer, "PauseButton", string.Empty, TopRight, new Vector2(-9f, -9f), new Vector2(14f, 14f), () => gm.pauseGame(false));
         pause.GetComponentInChildren<Text>()!.Content = "II";
@@ -114,15 +129,41 @@ public static class InMatchUi
         return hud;
     }
 
-    /// <summary>A bar of the HUD, 0 to 4 (a tip can raise either maximum to 4).</summary>
-    private static Slider Bar(Transform parent, string name, Vector2 position, Color fill, bool withTrack)
+    /// <summary>
+    /// A row of the HUD's pips, 0 to 4 (a tip can raise either maximum to 4): a slider whose fill is
+    /// the strip of four cut by a horizontal fill, so each whole point shows one whole pip.
+    /// </summary>
+    private static Slider Pips(Transform parent, string name, Vector2 position, string sprite)
     {
-        var bar = UiKit.Bar(parent, name, TopLeft, position, new Vector2(60f, 6f));
-        bar.MaxValue = 4f;
-        var track = bar.GameObject.GetComponent<Image>()!;
-        track.Color = withTrack ? UiKit.PanelFill : Color.Clear;
-        bar.FillRect!.GameObject.GetComponent<Image>()!.Color = fill;
-        return bar;
+        var rt = UiKit.Rect(name, parent, TopLeft, position, new Vector2(HudArt.PipWidth * HudArt.Pips, HudArt.PipHeight));
+        var fill = UiKit.Stretch("Fill", rt);
+        var image = HudImage(fill, sprite);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillOrigin = 0;
+        var slider = rt.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.Interactable = false;
+        slider.Navigation = Navigation.None;
+        slider.Transition = SelectableTransition.None;
+        slider.WholeNumbers = true;
+        slider.MaxValue = HudArt.Pips;
+        return slider;
+    }
+
+    private static Image HudImage(RectTransform rt, string sprite)
+    {
+        var image = UiKit.Block(rt, Color.White);
+        image.Sprite = HudArt.Set.Sprite(sprite);
+        return image;
+    }
+
+    /// <summary>A dark plate with a one-pixel rim behind a group of HUD readings.</summary>
+    private static void Plate(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rim = UiKit.Rect(name, parent, anchor, position, size);
+        UiKit.Block(rim, PlateRim);
+        UiKit.Block(UiKit.Stretch("Fill", rim, 1f), PlateFill);
     }
 
     private static CanvasGroup PopUp(Transform parent, string name, string key, Vector2 anchor, Vector2 offset, Color color)

@@ -74,6 +74,7 @@ public static class GameArt
         Level1,
         Level2,
         Rain,
+        HudArt.Set,
     };
 
     /// <summary>Every generated sprite, for the atlas.</summary>

@@ -40,9 +40,9 @@ internal static class HudEn
         HudStartPad = Press A to start
         HudStartTouch = Tap to start
         HudControllerHint = X/B: strike   A: special   Start: pause
-        HudPromptKeys = Arrows: move   Enter: choose   P: pause
-        HudPromptPad = D-pad: move   A: choose   Start: pause
-        HudPromptTouch =
+        HudPromptKeys = Arrows: move   Enter: choose   Esc: menu
+        HudPromptPad = D-pad: move   A: choose   Back: menu
+        HudPromptTouch = Click a button to choose
         HudPaused = PAUSED
         HudResume = Resume
         HudRestart = Restart

@@ -40,9 +40,9 @@ internal static class HudRu
         HudStartPad = A: начать
         HudStartTouch = Нажмите, чтобы начать
         HudControllerHint = X/B: удар   A: суперудар   Start: пауза
-        HudPromptKeys = Стрелки: выбор   Enter: да   P: пауза
-        HudPromptPad = Крестовина: выбор   A: да   Start: пауза
-        HudPromptTouch =
+        HudPromptKeys = Стрелки: выбор   Enter: да   Esc: меню
+        HudPromptPad = Крестовина: выбор   A: да   Back: меню
+        HudPromptTouch = Щёлкните по кнопке
         HudPaused = ПАУЗА
         HudResume = Дальше
         HudRestart = Заново
