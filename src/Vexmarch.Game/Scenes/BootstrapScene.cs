@@ -170,6 +170,8 @@ public static class BootstrapScene
         ZoneMarks(leftZone, ZoneFill, "<");
         ZoneMarks(rightZone, ZoneFill, ">");
         ZoneMarks(specialZone, SpecialFill, "");
+        Edge(specialZone, 0f);
+        Edge(specialZone, 1f);
         var tapArea = specialZone.GameObject.AddComponent(new TapArea { zones = zoneGroup, leftZone = leftZone, rightZone = rightZone });
         tapArea.slider = SettingSlider.Build(setRect, "Area", MenuPhrases.AreaLabel, new Vector2(0f, -6f), 226f, TapArea.MinSlider, TapArea.MaxSlider, tapArea.SetNewArea);
 
@@ -332,12 +334,10 @@ public static class BootstrapScene
         return toggle;
     }
 
-    /// <summary>A strike zone's faint drawing: a light wash, a one-pixel edge on each side and its arrow near the foot.</summary>
+    /// <summary>A zone's faint drawing: a light wash and its arrow near the foot.</summary>
     private static void ZoneMarks(RectTransform zone, Color fill, string arrow)
     {
         UiKit.Block(zone, fill);
-        Edge(zone, 0f);
-        Edge(zone, 1f);
         if (arrow.Length == 0)
             return;
         var label = UiKit.Label(zone, "Arrow", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(12f, 12f), color: ZoneMark);

@@ -51,7 +51,7 @@ internal static class MenuRu
         PromptPad = Крестовина: выбор   A: да   Start: закрыть
         PromptTouch = Нажмите, чтобы выбрать
         ControlClick = Зоны нажатия
-        ZoneHelp = Клик слева или справа — удар, в середине — особый удар
+        ZoneHelp = Клик слева или справа бьёт, в середине даёт особый удар
         AreaLabel = Зоны ударов
         MusicVolume = Музыка
         """;
