@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
 using Vexmarch.Engine;
 using NVector2 = System.Numerics.Vector2;
 
@@ -63,13 +64,36 @@ public sealed class DesktopInput : IInputSource
         Pads.Poll(layer, GamePad.MaximumGamePadCount);
 
         var mouse = Mouse.GetState();
+        var position = new NVector2(mouse.X, mouse.Y);
         var down = mouse.LeftButton == ButtonState.Pressed;
+
+        // A finger on a touch screen is the same pointer as the mouse: the system may report both for
+        // one touch, so they merge into one press rather than striking twice.
+        if (FirstTouch() is { } finger)
+        {
+            position = finger;
+            down = true;
+        }
+
         if (down && !touch.IsAttached)
             layer.Attach(touch);
         if (touch.IsAttached)
-            Touch.Update(new NVector2(mouse.X, mouse.Y), down, windowSize(), layer, touch);
+            Touch.Update(position, down, windowSize(), layer, touch);
         else
-            layer.SetPointer(UiPointer.FromWindow(new NVector2(mouse.X, mouse.Y), windowSize()), false, false, false); // hover before the first press
+            layer.SetPointer(UiPointer.FromWindow(position, windowSize()), false, false, false); // hover before the first press
+    }
+
+    private static NVector2? FirstTouch()
+    {
+        var touches = TouchPanel.GetState();
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
+                return new NVector2(t.Position.X, t.Position.Y);
+        }
+
+        return null;
     }
 
     /// <summary>A connected pad with rumble motors, the active one first; -1 when there is none.</summary>

@@ -44,6 +44,9 @@ public sealed class GameController : Component, IUpdatable
     public Toggle? Haptic;
     public Toggle? Vibrate;
     public Toggle? iCade;
+
+    /// <summary>The music volume slider; the level loader hands its value to the playlist after every load.</summary>
+    public Slider? musicSlider;
     public GameObject? GDPRMain;
     public GameObject? rateButton;
     public GameObject? supportButton;
@@ -88,6 +91,8 @@ public sealed class GameController : Component, IUpdatable
 
     /// <summary>Real time of the last match start, or -1 until the match starts.</summary>
     private double matchStartedAt = -1d;
+
+    public const string MusicKey = "Music";
 
     public GameController() => gameStatus = GameStatus;
 
@@ -160,6 +165,9 @@ public sealed class GameController : Component, IUpdatable
         if (Blood is not null)
             Blood.IsOn = blood;
 
+        // Quietly: the loader gives the playlist this value once the menu has loaded.
+        musicSlider?.SetValueWithoutNotify(Settings.GetFloat(MusicKey, 1f));
+
         var haptics = World.FindService<IHaptics>();
         if (haptics is not null && haptics.Pulse())
         {
@@ -217,6 +225,16 @@ public sealed class GameController : Component, IUpdatable
     {
         vibration = value;
         Settings.SetInt("Vibration", value ? 1 : 0);
+    }
+
+    /// <summary>The music volume, heard at once and stored.</summary>
+    public void SetMusic(float value)
+    {
+        if (!float.IsFinite(value))
+            return;
+        value = Math.Clamp(value, 0f, 1f);
+        Settings.SetFloat(MusicKey, value);
+        Audio.Mixer.PlaylistMasterVolume = value;
     }
 
     public void SetiCade(bool value)

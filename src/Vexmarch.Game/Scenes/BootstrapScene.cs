@@ -20,6 +20,12 @@ public static class BootstrapScene
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // The strike zones are only a hint over the street: a wash the fight shows through.
+    private static readonly Color ZoneFill = new(1f, 1f, 1f, 0.05f);
+    private static readonly Color SpecialFill = new(0.96f, 0.77f, 0.26f, 0.04f);
+    private static readonly Color ZoneEdge = new(1f, 1f, 1f, 0.22f);
+    private static readonly Color ZoneMark = new(1f, 1f, 1f, 0.35f);
+
     /// <summary>The scene's entry for the build list; <paramref name="inMatch"/> adds the in-match interface.</summary>
     public static SceneDefinition Definition(Action<MenuUi>? inMatch = null) => new(Name, scene => Build(scene, inMatch));
 
@@ -138,18 +144,38 @@ public static class BootstrapScene
         prompt.GameObject.AddComponent(new MenuPrompt { text = promptText });
 
         // Settings panel.
-        settings = NewPanel(panels, "SettingsPanel", new Vector2(250f, 156f), menuTop, controller, out var setRect);
-        Heading(setRect, MenuPhrases.SettingsTitle, 64f);
-        var tap = UiKit.Toggle(setRect, "Tap", MenuPhrases.ControlTap, new Vector2(-58f, 42f), 110f, on => { if (on) controller.ControlMode(false); });
-        var swipe = UiKit.Toggle(setRect, "Swipe", MenuPhrases.ControlSwipe, new Vector2(58f, 42f), 110f, on => { if (on) controller.ControlMode(true); });
+        settings = NewPanel(panels, "SettingsPanel", new Vector2(250f, 164f), menuTop, controller, out var setRect);
+        Heading(setRect, MenuPhrases.SettingsTitle, 68f);
+        var tap = UiKit.Toggle(setRect, "Tap", MenuPhrases.ControlClick, new Vector2(-58f, 48f), 110f, on => { if (on) controller.ControlMode(false); });
+        var swipe = UiKit.Toggle(setRect, "Swipe", MenuPhrases.ControlSwipe, new Vector2(58f, 48f), 110f, on => { if (on) controller.ControlMode(true); });
         var layouts = setRect.GameObject.AddComponent<ToggleGroup>();
         tap.Group = layouts;
         swipe.Group = layouts;
-        var bloodToggle = UiKit.Toggle(setRect, "Blood", MenuPhrases.Blood, new Vector2(-58f, 22f), 110f, controller.SetBlood);
-        var hapticToggle = UiKit.Toggle(setRect, "Haptic", MenuPhrases.Haptics, new Vector2(58f, 22f), 110f, controller.SetHaptic);
+        var bloodToggle = UiKit.Toggle(setRect, "Blood", MenuPhrases.Blood, new Vector2(-58f, 30f), 110f, controller.SetBlood);
+        var hapticToggle = UiKit.Toggle(setRect, "Haptic", MenuPhrases.Haptics, new Vector2(58f, 30f), 110f, controller.SetHaptic);
         hapticToggle.Interactable = false; // until the device answers the probe pulse
-        var vibrateToggle = UiKit.Toggle(setRect, "Vibration", MenuPhrases.Vibration, new Vector2(-58f, 2f), 110f, controller.SetVibrate);
-        UiKit.Phrase(UiKit.Label(setRect, "ShakeTitle", Centre, new Vector2(0f, -18f), new Vector2(230f, 12f), color: UiKit.Dim), MenuPhrases.ShakeTitle);
+        var vibrateToggle = UiKit.Toggle(setRect, "Vibration", MenuPhrases.Vibration, new Vector2(-58f, 12f), 110f, controller.SetVibrate);
+        var music = SettingSlider.Build(setRect, "Music", MenuPhrases.MusicVolume, new Vector2(58f, 12f), 110f, 0f, 1f, controller.SetMusic);
+        controller.musicSlider = music;
+        loader.musicValue = music;
+
+        // The strike zones live over the street with the in-match interface; the slider here moves them.
+        var zoneHolder = UiKit.Stretch("StrikeZones", gameRoot);
+        var zoneGroup = UiKit.Group(zoneHolder.GameObject, false);
+        zoneGroup.Interactable = false;
+        zoneGroup.BlocksRaycasts = false;
+        var leftZone = UiKit.Stretch("Left", zoneHolder);
+        var rightZone = UiKit.Stretch("Right", zoneHolder);
+        var specialZone = UiKit.Stretch("Special", zoneHolder);
+        ZoneMarks(leftZone, ZoneFill, "<");
+        ZoneMarks(rightZone, ZoneFill, ">");
+        ZoneMarks(specialZone, SpecialFill, "");
+        Edge(specialZone, 0f);
+        Edge(specialZone, 1f);
+        var tapArea = specialZone.GameObject.AddComponent(new TapArea { zones = zoneGroup, leftZone = leftZone, rightZone = rightZone });
+        tapArea.slider = SettingSlider.Build(setRect, "Area", MenuPhrases.AreaLabel, new Vector2(0f, -6f), 226f, TapArea.MinSlider, TapArea.MaxSlider, tapArea.SetNewArea);
+
+        UiKit.Phrase(UiKit.Label(setRect, "ShakeTitle", Centre, new Vector2(0f, -24f), new Vector2(230f, 12f), color: UiKit.Dim), MenuPhrases.ShakeTitle);
         var shake = setRect.GameObject.AddComponent<MenuShakeSwitch>();
         var shakeToggles = UiKit.Stretch("ShakeChoices", setRect).GameObject.AddComponent<ToggleGroup>();
         shake.normal = ShakeToggle(setRect, "ShakeNormal", MenuPhrases.ShakeNormal, -78f, shakeToggles, shake, 2);
@@ -200,7 +226,7 @@ public static class BootstrapScene
         consent.firstSelected = gdprClose;
 
         // In-match help panels of the two layouts and of a controller.
-        var tapInfo = HelpPanel(gameRoot, "TapInfo", MenuPhrases.TapHelp);
+        var tapInfo = HelpPanel(gameRoot, "TapInfo", MenuPhrases.ZoneHelp);
         var swipeInfo = HelpPanel(gameRoot, "SwipeInfo", MenuPhrases.SwipeHelp);
         manager.mfiInfo = HelpPanel(gameRoot, "ControllerInfo", MenuPhrases.PadHelp);
 
@@ -256,6 +282,8 @@ public static class BootstrapScene
             BloodToggle = bloodToggle,
             HapticToggle = hapticToggle,
             VibrateToggle = vibrateToggle,
+            MusicSlider = music,
+            TapArea = tapArea,
             Shake = shake,
             LanguageButtons = languageButtons,
             ConsentStatus = status,
@@ -301,9 +329,28 @@ public static class BootstrapScene
 
     private static Toggle ShakeToggle(Transform panel, string name, string key, float x, ToggleGroup group, MenuShakeSwitch owner, int mode)
     {
-        var toggle = UiKit.Toggle(panel, name, key, new Vector2(x, -36f), 74f, on => { if (on) owner.ShakeMode(mode); });
+        var toggle = UiKit.Toggle(panel, name, key, new Vector2(x, -40f), 74f, on => { if (on) owner.ShakeMode(mode); });
         toggle.Group = group;
         return toggle;
+    }
+
+    /// <summary>A zone's faint drawing: a light wash and its arrow near the foot.</summary>
+    private static void ZoneMarks(RectTransform zone, Color fill, string arrow)
+    {
+        UiKit.Block(zone, fill);
+        if (arrow.Length == 0)
+            return;
+        var label = UiKit.Label(zone, "Arrow", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(12f, 12f), color: ZoneMark);
+        label.Content = arrow;
+    }
+
+    private static void Edge(RectTransform zone, float x)
+    {
+        var edge = UiKit.Rect("Edge", zone, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(1f, 0f));
+        edge.AnchorMin = new Vector2(x, 0f);
+        edge.AnchorMax = new Vector2(x, 1f);
+        edge.Pivot = new Vector2(x, 0.5f);
+        UiKit.Block(edge, ZoneEdge);
     }
 
     private static GameObject HelpPanel(Transform parent, string name, string key)

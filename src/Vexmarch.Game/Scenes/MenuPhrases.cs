@@ -48,6 +48,10 @@ public static class MenuPhrases
     public const string PromptKeys = "PromptKeys";
     public const string PromptPad = "PromptPad";
     public const string PromptTouch = "PromptTouch";
+    public const string ControlClick = "ControlClick";
+    public const string ZoneHelp = "ZoneHelp";
+    public const string AreaLabel = "AreaLabel";
+    public const string MusicVolume = "MusicVolume";
 
     /// <summary>The level titles, by level number.</summary>
     public static readonly string[] LevelTitles = { Level0, Level1, Level2 };

@@ -56,6 +56,11 @@ public sealed class MenuUi
 
     public required Toggle VibrateToggle { get; init; }
 
+    public required Slider MusicSlider { get; init; }
+
+    /// <summary>The strike zones of the pointer, and the settings slider that sizes them.</summary>
+    public required TapArea TapArea { get; init; }
+
     public required MenuShakeSwitch Shake { get; init; }
 
     public required Button[] LanguageButtons { get; init; }

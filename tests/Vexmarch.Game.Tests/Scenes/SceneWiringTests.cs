@@ -21,7 +21,6 @@ public class SceneWiringTests
     private static readonly Dictionary<string, string> Optional = new()
     {
         // Bootstrap.
-        ["SceneLoader.musicValue"] = "no music slider in the settings: music plays at full volume",
         ["SceneLoader.startButton"] = "InMatchControls gives the start prompt the focus",
         ["GameController.iCade"] = "no iCade mode on the desktop: controllers are read as controllers",
         ["GameController.photoButton"] = "no photo button: the result picture is not offered",

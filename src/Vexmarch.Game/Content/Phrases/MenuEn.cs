@@ -50,5 +50,9 @@ internal static class MenuEn
         PromptKeys = Arrows: move   Enter: choose   Esc: back
         PromptPad = D-pad: move   A: choose   Start: close
         PromptTouch = Click or tap to choose
+        ControlClick = Click zones
+        ZoneHelp = Click left or right to strike, the middle for the special
+        AreaLabel = Strike zones
+        MusicVolume = Music
         """;
 }

@@ -50,5 +50,9 @@ internal static class MenuRu
         PromptKeys = Стрелки: выбор   Enter: да   Esc: назад
         PromptPad = Крестовина: выбор   A: да   Start: закрыть
         PromptTouch = Нажмите, чтобы выбрать
+        ControlClick = Зоны нажатия
+        ZoneHelp = Клик слева или справа бьёт, в середине даёт особый удар
+        AreaLabel = Зоны ударов
+        MusicVolume = Музыка
         """;
 }
