@@ -100,6 +100,26 @@ public sealed class SocialShareTests : IDisposable
         run.Submit();
         Assert.Equal([1, 2, 3], File.ReadAllBytes(file));
         Assert.Equal([message, message], run.Clipboard.Texts);
+
+        // The next game over draws a new card, and Share saves that one.
+        run.Navigate(-1, 0);
+        Assert.Equal("Restart", run.SelectedName);
+        run.Submit();
+        Assert.True(run.Until(() => run.Statuses.Count(s => s == GameManager.Status.Init) == 2 && !run.Ui.Loader.IsBusy, 10));
+        run.For(0.2);
+        run.Submit(0.5);
+        Assert.True(run.Until(() => run.Statuses.Count(s => s == GameManager.Status.EndGUI) == 2, 60), "the hero fell again");
+        Assert.True(social.IsCapturing);
+        Assert.Equal(GameManager.score.ToString(), social.Score.Content);
+        Assert.Equal(string.Empty, social.info.Content);
+        HostDraws(run.World);
+        run.For(2.5);
+        Assert.Equal(2, social.CardSprite.PixelsVersion);
+        run.Navigate(1, 0);
+        Assert.Equal("Share", run.SelectedName);
+        run.Submit();
+        Assert.NotEqual([1, 2, 3], File.ReadAllBytes(file));
+        Assert.Equal(3, run.Clipboard.Texts.Count);
     }
 
     [Fact]
