@@ -115,6 +115,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             Language = options.Language,
             Ads = !options.NoAds && !options.Tv,
             Links = DesktopLinks(options.DataDirectory),
+            StoragePermission = new DesktopStoragePermission(options.DataDirectory),
+            Clipboard = new DesktopClipboard(),
         });
         world.SetService(options);
 

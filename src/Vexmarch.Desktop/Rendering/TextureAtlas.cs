@@ -56,7 +56,12 @@ public sealed class TextureAtlas : IDisposable
     public bool Ensure(Sprite sprite)
     {
         if (sprite.AtlasX >= 0)
+        {
+            if (sprite.AtlasVersion != sprite.PixelsVersion)
+                Reblit(sprite);
             return true;
+        }
+
         if (sprite.AtlasX == NoRoom || sprite.Width <= 0 || sprite.Height <= 0)
             return false;
         sprites.Add(sprite);
@@ -64,11 +69,7 @@ public sealed class TextureAtlas : IDisposable
         {
             sprite.AtlasX = x;
             sprite.AtlasY = y;
-            BlitSprite(sprite);
-            var data = new uint[sprite.Width * sprite.Height];
-            for (var j = 0; j < sprite.Height; j++)
-                Array.Copy(page, (y + j) * packer.Size + x, data, j * sprite.Width, sprite.Width);
-            texture!.SetData(0, new Rectangle(x, y, sprite.Width, sprite.Height), data, 0, data.Length);
+            Reblit(sprite);
             return true;
         }
 
@@ -140,8 +141,21 @@ public sealed class TextureAtlas : IDisposable
         Log.Info($"Sprite atlas packed: {sprites.Count} sprites, {glyphs.Count} glyphs on {size}x{size}");
     }
 
+    /// <summary>Copies one sprite's pixels into its place on the page and the texture.</summary>
+    private void Reblit(Sprite sprite)
+    {
+        BlitSprite(sprite);
+        var x = sprite.AtlasX;
+        var y = sprite.AtlasY;
+        var data = new uint[sprite.Width * sprite.Height];
+        for (var j = 0; j < sprite.Height; j++)
+            Array.Copy(page, (y + j) * packer.Size + x, data, j * sprite.Width, sprite.Width);
+        texture!.SetData(0, new Rectangle(x, y, sprite.Width, sprite.Height), data, 0, data.Length);
+    }
+
     private void BlitSprite(Sprite s)
     {
+        s.AtlasVersion = s.PixelsVersion;
         var img = s.Image;
         var size = packer.Size;
         for (var j = 0; j < s.Height; j++)

@@ -163,7 +163,7 @@ public sealed class UiPass : IRenderPass, IQuadSink
         int nx, ny;
         if (sprite is not null)
         {
-            if (sprite.AtlasX < 0 && (Atlas is null || !Atlas.Ensure(sprite)))
+            if ((sprite.AtlasX < 0 || sprite.AtlasVersion != sprite.PixelsVersion) && (Atlas is null || !Atlas.Ensure(sprite)))
                 return;
             src = new Rectangle(sprite.AtlasX, sprite.AtlasY, sprite.Width, sprite.Height);
             nx = sprite.Width;

@@ -75,6 +75,15 @@ public sealed class Sprite
         return true;
     }
 
+    /// <summary>Raised by <see cref="MarkPixelsChanged"/>; the host copies the pixels again when it differs from <see cref="AtlasVersion"/>.</summary>
+    public int PixelsVersion { get; private set; }
+
+    /// <summary>The <see cref="PixelsVersion"/> the host last copied, kept by the host.</summary>
+    public int AtlasVersion { get; set; }
+
+    /// <summary>For a sprite over an image that is drawn into again (a picture taken at run time).</summary>
+    public void MarkPixelsChanged() => PixelsVersion++;
+
     public int AtlasX { get; set; } = -1;
 
     public int AtlasY { get; set; } = -1;

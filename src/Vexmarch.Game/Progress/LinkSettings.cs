@@ -6,7 +6,7 @@ namespace Vexmarch.Game;
 /// <summary>
 /// Where the outbound links go. The values are configuration: the defaults below can be replaced
 /// by a world service the host installs, or by "links.json" in the data folder
-/// (<c>{"privacyPolicyUrl": "...", "storeId": "...", "supportAddress": "..."}</c>).
+/// (<c>{"privacyPolicyUrl": "...", "storeId": "...", "supportAddress": "...", "gameUrl": "..."}</c>).
 /// </summary>
 public sealed class LinkSettings
 {
@@ -21,6 +21,12 @@ public sealed class LinkSettings
 
     /// <summary>The store page that takes a review; {0} is the escaped store identifier.</summary>
     public string reviewUrlFormat { get; set; } = "market://details?id={0}";
+
+    /// <summary>The game's web page, carried by a shared score.</summary>
+    public string gameUrl { get; set; } = "https://vexmarch.example/";
+
+    /// <summary>The game's page as a web link; anything but an absolute http(s) link gives the default.</summary>
+    public string ShareLink => IsWebLink(gameUrl) ? gameUrl : new LinkSettings().gameUrl;
 
     public string ReviewLink
     {
@@ -55,6 +61,7 @@ public sealed class LinkSettings
             read.storeId = Or(read.storeId, defaults.storeId);
             read.supportAddress = Or(read.supportAddress, defaults.supportAddress);
             read.reviewUrlFormat = Or(read.reviewUrlFormat, defaults.reviewUrlFormat);
+            read.gameUrl = Or(read.gameUrl, defaults.gameUrl);
             return read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -63,6 +70,10 @@ public sealed class LinkSettings
             return new LinkSettings();
         }
     }
+
+    private static bool IsWebLink(string? url) =>
+        !string.IsNullOrWhiteSpace(url) && !url.Any(char.IsControl) && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static string Or(string? value, string fallback) => string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
 }

@@ -37,6 +37,9 @@ public static class GameServices
         world.SetService(analytics);
         world.SetService<IAdvertisingId>(host.AdvertisingId ?? new InstallAdvertisingId(data));
         world.SetService<IQuitService>(host.Quit);
+        world.SetService(new DataFolder(data));
+        world.SetService(host.StoragePermission ?? GrantedStoragePermission.Instance);
+        world.SetService(host.Clipboard ?? new RecordingClipboard());
         world.SetService<LinkSettings>(host.Links ?? (data is null ? new LinkSettings() : LinkSettings.Load(Path.Combine(data, LinkSettings.FileName))));
     }
 }

@@ -46,6 +46,12 @@ public sealed record HostServices
     /// <summary>None: an id made once per install in the data folder, or in memory.</summary>
     public IAdvertisingId? AdvertisingId { get; init; }
 
+    /// <summary>None: writing pictures to the data folder is always allowed.</summary>
+    public IStoragePermission? StoragePermission { get; init; }
+
+    /// <summary>None: a clipboard that only remembers, inside the game.</summary>
+    public IClipboard? Clipboard { get; init; }
+
     /// <summary>None: links.json in the data folder, or the defaults.</summary>
     public LinkSettings? Links { get; init; }
 }

@@ -283,7 +283,8 @@ public static class InMatchUi
 
         var photo = UiKit.Panel("PhotoFrame", rt, new Vector2(120f, 52f));
         photo.AnchoredPosition = new Vector2(0f, 5f);
-        UiKit.Block(UiKit.Rect("Picture", photo, Centre, new Vector2(0f, 7f), new Vector2(110f, 30f)), UiKit.Shade);
+        var picture = UiKit.Rect("Picture", photo, Centre, new Vector2(0f, 7f), new Vector2(ScoreCardArt.CardWidth, ScoreCardArt.CardHeight));
+        UiKit.Block(picture, UiKit.Shade);
         var rank = UiKit.Label(photo, "Rank", Bottom, new Vector2(0f, 9f), new Vector2(114f, 12f), color: UiKit.Gold);
 
         var stamp = UiKit.Rect("Stamp", rt, Centre, Vector2.Zero, new Vector2(44f, 16f));
@@ -291,10 +292,16 @@ public static class InMatchUi
         UiKit.Block(UiKit.Stretch("Fill", stamp, 1f), UiKit.Warn);
         UiKit.Phrase(UiKit.Label(stamp, "Text", Centre, Vector2.Zero, new Vector2(42f, 12f)), "HudStamp");
 
-        var restart = UiKit.Button(rt, "Restart", "HudRestart", Centre, new Vector2(-50f, -49f), new Vector2(90f, 14f), gm.Restart);
-        var home = UiKit.Button(rt, "Home", "HudHome", Centre, new Vector2(50f, -49f), new Vector2(90f, 14f), gm.endScene);
+        var restart = UiKit.Button(rt, "Restart", "HudRestart", Centre, new Vector2(-80f, -49f), new Vector2(76f, 14f), gm.Restart);
+        var share = UiKit.Button(rt, "Share", "HudShare", Centre, new Vector2(0f, -49f), new Vector2(76f, 14f), () => gm.social?.ShareScreenShot());
+        var home = UiKit.Button(rt, "Home", "HudHome", Centre, new Vector2(80f, -49f), new Vector2(76f, 14f), gm.endScene);
         var tip = UiKit.Button(rt, "Tip", "HudTip", Centre, new Vector2(0f, -64f), new Vector2(190f, 13f), () => ads?.AcceptTIP());
-        Chain(restart, home, tip);
+        Chain(restart, share, home, tip);
+
+        // What Share did, on a plate over the foot of the photo frame; empty until it is pressed.
+        var info = UiKit.Label(rt, "ShareInfo", Centre, new Vector2(0f, -30f), new Vector2(316f, 24f), color: UiKit.Ink);
+        if (gm.social is { } social)
+            BuildCard(social, picture, info);
         if (ads is not null)
             ads.tipButton = tip.GameObject;
 
@@ -309,6 +316,53 @@ public static class InMatchUi
         stamp.LocalScale = hud.stampScaleReset;
         photo.LocalRotation = hud.photoRotationReset.Z;
         return anim;
+    }
+
+    /// <summary>
+    /// The score card, far off the street on a layer of its own, seen only by the card camera: the
+    /// plate, the badge, the score and the rank line in art pixels, drawn four times over into the
+    /// render texture so the photo frame shows it pixel for pixel at the usual window scale.
+    /// </summary>
+    private static void BuildCard(SocialShare social, RectTransform picture, Text info)
+    {
+        const int Scale = 4;
+        var world = social.World;
+        var w = ScoreCardArt.CardWidth;
+        var h = ScoreCardArt.CardHeight;
+        var card = new GameObject(world, "ScoreCard", social.Transform) { Layer = SocialShare.CardLayer };
+        card.Transform.Position = SocialShare.CardPosition;
+        var cam = card.AddComponent(new Camera
+        {
+            OrthographicSize = h * 0.5f / ArtStyle.PixelsPerUnit,
+            CullingMask = 1u << SocialShare.CardLayer,
+            Background = Color.Clear,
+            Depth = -100f,
+            TargetTexture = new RenderTexture(w * Scale, h * Scale),
+        });
+        cam.Enabled = false;
+
+        var canvasObject = new GameObject(world, "CardCanvas", card.Transform, rectTransform: true) { Layer = SocialShare.CardLayer };
+        canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldCamera = cam });
+        var root = canvasObject.RectTransform!;
+        root.SizeDelta = new Vector2(w, h);
+        canvasObject.Transform.LocalScale = new Vector3(1f / ArtStyle.PixelsPerUnit, 1f / ArtStyle.PixelsPerUnit, 1f);
+
+        var plate = UiKit.Stretch("Plate", root);
+        UiKit.Block(plate, Color.White).Sprite = ScoreCardArt.Plate;
+        var badge = UiKit.Block(UiKit.Rect("Badge", root, new Vector2(0f, 0.5f), new Vector2(15f, 0f), new Vector2(ScoreCardArt.BadgeSize, ScoreCardArt.BadgeSize)), Color.White);
+        badge.Sprite = ScoreCardArt.Badge;
+        // Rows from the top: the score in 2..16, the plate's gold band in 17..19, the rank line in 20..28.
+        var score = UiKit.Label(root, "Score", new Vector2(0f, 1f), new Vector2(68f, -9f), new Vector2(76f, 14f), scale: 2, color: UiKit.Gold);
+        var rank = UiKit.Label(root, "Rank", new Vector2(0f, 0f), new Vector2(68f, 5f), new Vector2(76f, 10f), color: UiKit.Ink);
+
+        var shown = UiKit.Block(UiKit.Stretch("Card", picture), Color.White);
+        shown.Enabled = false;
+        social.attachedCam = cam;
+        social.Score = score;
+        social.Rank = rank;
+        social.badge = badge;
+        social.picture = shown;
+        social.info = info;
     }
 
     private static PanelAnimation BuildSpeedUp(Transform root, AdManager? ads, InMatchControls controls, out Text text)

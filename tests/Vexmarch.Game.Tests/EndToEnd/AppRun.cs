@@ -29,7 +29,12 @@ internal sealed class AppRun : IDisposable
     public readonly LinkRecorder Links = new();
     public readonly GameSession Session;
 
-    public AppRun(int seed = 5, int totalScore = 0)
+    public readonly RecordingClipboard Clipboard = new();
+    public readonly RecordingAnalyticsSink Analytics = new();
+
+    /// <param name="dataDirectory">A real data folder for what the game writes as files; none: all in memory.</param>
+    /// <param name="storage">The storage permission as the platform answers it; none: granted.</param>
+    public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null)
     {
         World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         if (totalScore > 0)
@@ -53,7 +58,11 @@ internal sealed class AppRun : IDisposable
             Tv = new FakeTvProfile(false),
             Quit = Quitter,
             Cloud = Cloud,
-            Analytics = new RecordingAnalyticsSink(),
+            Analytics = Analytics,
+            DataDirectory = dataDirectory,
+            Settings = new SettingsStore(),
+            StoragePermission = storage,
+            Clipboard = Clipboard,
         });
         Ads = (AdCardMediator)World.FindService<IAdMediator>()!;
         UiRegistry.Of(World).ScreenSize = new Vector2(1280, 720);

@@ -112,6 +112,8 @@ public class FromAppStartTests
         // Home from the results' home button, the focus back on play.
         Assert.Equal("Restart", run.SelectedName);
         run.Navigate(1, 0);
+        Assert.Equal("Share", run.SelectedName);
+        run.Navigate(1, 0);
         Assert.Equal("Home", run.SelectedName);
         run.Submit();
         Assert.True(run.Until(() => run.MenuShown && run.Loaded == "0,1", 5));

@@ -159,6 +159,8 @@ public class InMatchUiTests
         rig.Run(0.5f);
         Assert.Equal("Restart", rig.Selected);
         rig.Press(static w => w.Input.NavigateBy(new Vector2(1f, 0f)));
+        Assert.Equal("Share", rig.Selected);
+        rig.Press(static w => w.Input.NavigateBy(new Vector2(1f, 0f)));
         Assert.Equal("Home", rig.Selected);
     }
 

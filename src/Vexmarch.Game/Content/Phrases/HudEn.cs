@@ -59,6 +59,12 @@ internal static class HudEn
         HudSpeedUpDecline = Not now
         HudExtraTitle = THANK YOU!
         HudOk = OK
+        HudShare = Share
+        ShareText = I scored {0} on {1} (my record: {2})!
+        ShareDone = Picture saved: {0}\nMessage copied to the clipboard
+        ShareSavedOnly = Picture saved: {0}\nThe clipboard would not take the message
+        ShareNeedsPermission = The picture needs permission to save files:\ngrant it, then press Share again
+        ShareNotSaved = The picture could not be saved
 
         AdCardBadge = ADVERTISEMENT
         AdCardPitch = Hold the street. Strike left and right,\nchain your blows, become a Legend.

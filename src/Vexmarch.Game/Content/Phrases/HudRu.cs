@@ -59,6 +59,12 @@ internal static class HudRu
         HudSpeedUpDecline = Не сейчас
         HudExtraTitle = СПАСИБО!
         HudOk = OK
+        HudShare = Поделиться
+        ShareText = Я набрал {0} очков на уровне «{1}» (мой рекорд: {2})!
+        ShareDone = Картинка сохранена: {0}\nСообщение скопировано в буфер обмена
+        ShareSavedOnly = Картинка сохранена: {0}\nБуфер обмена не принял сообщение
+        ShareNeedsPermission = Чтобы сохранить картинку, нужно разрешение:\nдайте его и нажмите «Поделиться» ещё раз
+        ShareNotSaved = Картинку не удалось сохранить
 
         AdCardBadge = РЕКЛАМА
         AdCardPitch = Удержи улицу. Бей влево и вправо,\nсобирай серии, стань Легендой.

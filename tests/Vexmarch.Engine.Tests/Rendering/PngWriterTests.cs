@@ -1,9 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Vexmarch.Engine;
-using Vexmarch.Host.Rendering;
 
-namespace Vexmarch.Host.Tests.Rendering;
+namespace Vexmarch.Engine.Tests.Rendering;
 
 public class PngWriterTests
 {

@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Vexmarch.Engine;
 
-namespace Vexmarch.Host.Rendering;
+namespace Vexmarch.Engine;
 
 /// <summary>Encodes an RGBA image as PNG (8-bit RGBA, no filtering, zlib-deflated).</summary>
 public static class PngWriter

@@ -1,0 +1,16 @@
+namespace Vexmarch.Game;
+
+/// <summary>A clipboard that keeps what it was given: for runs without a system clipboard, and for tests.</summary>
+public sealed class RecordingClipboard : IClipboard
+{
+    public List<string> Texts { get; } = new();
+
+    /// <summary>The clipboard's text: the last one given, or null.</summary>
+    public string? Text => Texts.Count > 0 ? Texts[^1] : null;
+
+    public bool SetText(string text)
+    {
+        Texts.Add(text);
+        return true;
+    }
+}
