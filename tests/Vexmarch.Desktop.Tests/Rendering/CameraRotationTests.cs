@@ -72,6 +72,10 @@ public class CameraRotationTests
         var particle = Assert.Single(sink.Fills);
         AssertNear(new XVector2(285f, 90f), OnScreen(view, particle.Center.ToVector2()));
 
+        // A pointer over where the sprite shows finds it in the world (world canvases hit-test so).
+        var seen = cam.ViewportToWorld(new Vector2(285f / 320f, 1f - 90f / 180f), 320f / 180f);
+        Assert.True(Vector2.Distance(new Vector2(0f, 2.5f), seen) < 1e-4f, $"{seen}");
+
         // The sprite's own x axis now points down the screen: the picture is turned, not only moved.
         var axis = OnScreen(view, r.Position + XVector2.UnitX) - OnScreen(view, r.Position);
         AssertNear(XVector2.UnitY, axis);
