@@ -6,7 +6,8 @@ namespace Vexmarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world: every camera in depth order into its viewport of the art canvas (or into its
-/// render texture), its sprites (<see cref="SpritePainter"/>), then the camera passes; then the canvas
+/// render texture), its sprites (<see cref="SpritePainter"/>), then the camera passes, all turned by
+/// the camera's rotation about the viewport's centre; then the canvas
 /// is scaled to the window by a whole factor with point sampling, and the overlay passes and the fade
 /// draw over it at window resolution. Reads the world only: drawing never advances time, and what a
 /// camera saw is marked by the screen's late step, not here.
@@ -172,13 +173,31 @@ public sealed class WorldRenderer : IDisposable
         context.PixelsPerUnit = view.PixelsPerUnit;
         context.CameraPosition = view.Position;
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+        // A turned camera turns its whole view in the batch: sprites, particles and canvases alike,
+        // still on the art grid, at no extra draw call.
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, null, null, view.Rotation == 0f ? null : ViewMatrix(view));
         if (cam.ClearBackground)
-            context.Sink.Fill(new Rectangle(0, 0, w, h), XnaColors.Premultiplied(cam.Background.WithAlpha(1f)));
+            context.Sink.Fill(BackgroundRect(view), XnaColors.Premultiplied(cam.Background.WithAlpha(1f)));
         SpritesDrawn += painter.Paint(view, sprites, context.Sink);
         for (var i = 0; i < CameraPasses.Count; i++)
             CameraPasses[i].Draw(context);
         batch.End();
+    }
+
+    /// <summary>The batch's transform for a view: its turn about the viewport's centre.</summary>
+    internal static Matrix ViewMatrix(in CameraView view)
+    {
+        var m = view.ViewToTarget;
+        return new Matrix(m.M11, m.M12, 0f, 0f, m.M21, m.M22, 0f, 0f, 0f, 0f, 1f, 0f, m.M31, m.M32, 0f, 1f);
+    }
+
+    /// <summary>The background's fill: the viewport, or while turned a square round its diagonal so no corner shows through.</summary>
+    internal static Rectangle BackgroundRect(in CameraView view)
+    {
+        if (view.Rotation == 0f)
+            return new Rectangle(0, 0, view.Width, view.Height);
+        var d = (int)MathF.Ceiling(MathF.Sqrt(view.Width * (float)view.Width + view.Height * (float)view.Height)) + 2;
+        return new Rectangle((view.Width - d) / 2, (view.Height - d) / 2, d, d);
     }
 
     /// <summary>Sorting layer, then order, then registration: one 64-bit number, so the sort is stable.</summary>

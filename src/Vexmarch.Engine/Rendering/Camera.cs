@@ -45,11 +45,20 @@ public class Camera : Component
             registry.MainCamera = registry.Cameras.Count > 0 ? registry.Cameras[0] : null;
     }
 
-    /// <summary>World position seen at a normalised viewport point (0..1, y up).</summary>
+    /// <summary>World position seen at a normalised viewport point (0..1, y up), turned with the camera as its picture is.</summary>
     public Vector2 ViewportToWorld(Vector2 viewportPoint, float aspect)
     {
         var c = Transform.Position;
         var h = OrthographicSize;
-        return new Vector2(c.X + (viewportPoint.X * 2f - 1f) * h * aspect, c.Y + (viewportPoint.Y * 2f - 1f) * h);
+        var x = (viewportPoint.X * 2f - 1f) * h * aspect;
+        var y = (viewportPoint.Y * 2f - 1f) * h;
+        var turn = Transform.Rotation;
+        if (turn != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(turn * (MathF.PI / 180f));
+            (x, y) = (x * cos - y * sin, x * sin + y * cos);
+        }
+
+        return new Vector2(c.X + x, c.Y + y);
     }
 }

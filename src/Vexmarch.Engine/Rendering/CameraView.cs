@@ -4,12 +4,19 @@ namespace Vexmarch.Engine;
 
 /// <summary>
 /// Where a camera lands in its target (the art canvas or its render texture): the viewport in target
-/// pixels (y down, rounded to whole pixels), pixels per world unit and the camera's position. The
-/// host draws through it and the screen's late step culls with it, so both agree on what is seen.
+/// pixels (y down, rounded to whole pixels), pixels per world unit, the camera's position and its
+/// rotation. The host draws through it and the screen's late step culls with it, so both agree on
+/// what is seen.
+/// <para>Drawing happens in the unrotated view (<see cref="WorldToTarget"/>); the host turns the
+/// finished view about the viewport's centre by <see cref="Rotation"/> (<see cref="ViewToTarget"/>),
+/// so everything the camera draws turns together and a still camera costs nothing.</para>
 /// </summary>
 public readonly struct CameraView
 {
-    private CameraView(Camera camera, int x, int y, int width, int height, float pixelsPerUnit, Vector2 position)
+    private readonly float cos;
+    private readonly float sin;
+
+    private CameraView(Camera camera, int x, int y, int width, int height, float pixelsPerUnit, Vector2 position, float rotation)
     {
         Camera = camera;
         X = x;
@@ -18,6 +25,8 @@ public readonly struct CameraView
         Height = height;
         PixelsPerUnit = pixelsPerUnit;
         Position = position;
+        Rotation = rotation;
+        (sin, cos) = rotation == 0f ? (0f, 1f) : MathF.SinCos(rotation);
     }
 
     public Camera Camera { get; }
@@ -35,6 +44,17 @@ public readonly struct CameraView
     public float PixelsPerUnit { get; }
 
     public Vector2 Position { get; }
+
+    /// <summary>
+    /// How far the view turns on the target, in radians, clockwise (y down): a camera turned
+    /// anticlockwise in the world shows the world turned clockwise.
+    /// </summary>
+    public float Rotation { get; }
+
+    /// <summary>Unrotated view pixels to viewport pixels, about the viewport's centre.</summary>
+    public Matrix3x2 ViewToTarget => Rotation == 0f
+        ? Matrix3x2.Identity
+        : Matrix3x2.CreateRotation(Rotation, new Vector2(Width * 0.5f, Height * 0.5f));
 
     /// <summary>
     /// The camera's view in a target of this size; false when it covers no pixel or has no height
@@ -56,11 +76,12 @@ public readonly struct CameraView
         }
 
         var p = cam.Transform.Position;
-        view = new CameraView(cam, x0, yTop, w, h, h / (2f * cam.OrthographicSize), new Vector2(p.X, p.Y));
+        var degrees = cam.Transform.Rotation % 360f;
+        view = new CameraView(cam, x0, yTop, w, h, h / (2f * cam.OrthographicSize), new Vector2(p.X, p.Y), degrees * (MathF.PI / 180f));
         return true;
     }
 
-    /// <summary>A world point to viewport pixels (y down).</summary>
+    /// <summary>A world point to unrotated view pixels (y down); the same as viewport pixels while the camera is upright.</summary>
     public Vector2 WorldToTarget(Vector2 world) =>
         new(Width * 0.5f + (world.X - Position.X) * PixelsPerUnit, Height * 0.5f - (world.Y - Position.Y) * PixelsPerUnit);
 
@@ -77,7 +98,7 @@ public readonly struct CameraView
         if (r.Sprite is not { Width: > 0, Height: > 0 } s || (r.Color.A <= 0f && r is not ShadowRenderer) || !SeesLayer(r.GameObject.Layer))
             return false;
         var pos = r.Transform.Position;
-        var p = WorldToTarget(new Vector2(pos.X, pos.Y));
+        var p = OnTarget(WorldToTarget(new Vector2(pos.X, pos.Y)));
         var scale = r.Transform.LossyScale;
         var k = PixelsPerUnit / s.PixelsPerUnit;
         var reach = MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y)) * k * 1.5f;
@@ -87,11 +108,24 @@ public readonly struct CameraView
     /// <summary>Whether the emitter is drawn in this view at all (enabled, with particles, on a seen layer).</summary>
     public bool Draws(ParticleEmitter e) => e.RendererEnabled && e.ParticleCount > 0 && SeesLayer(e.GameObject.Layer);
 
-    /// <summary>Whether a particle's square of its size round its centre meets the viewport.</summary>
+    /// <summary>Whether a particle's square of its size round its centre (at any turn) meets the viewport.</summary>
     public bool Sees(in Particle p)
     {
-        var at = WorldToTarget(p.Position);
+        // The full side round the centre holds the square at any rotation.
+        var at = OnTarget(WorldToTarget(p.Position));
         var size = p.Size * PixelsPerUnit;
         return !(at.X + size < 0 || at.X - size > Width || at.Y + size < 0 || at.Y - size > Height);
+    }
+
+    /// <summary>Where an unrotated view point lands in the viewport.</summary>
+    private Vector2 OnTarget(Vector2 p)
+    {
+        if (Rotation == 0f)
+            return p;
+        var cx = Width * 0.5f;
+        var cy = Height * 0.5f;
+        var dx = p.X - cx;
+        var dy = p.Y - cy;
+        return new Vector2(cx + dx * cos - dy * sin, cy + dx * sin + dy * cos);
     }
 }

@@ -50,6 +50,7 @@ public sealed class Shake : Component
     public float appliedRandomness;
 
     private Action? resetPosition;
+    private Tween preview;
 
     protected override void Awake()
     {
@@ -159,9 +160,23 @@ public sealed class Shake : Component
             return;
         shakeMode = value;
         Engine.Settings.SetInt(SettingsKey, value);
-        if (value <= 0 || Settings is null)
-            return;
-        var s = value == 1 ? strength * 0.66f : strength;
-        TweenEngine.Of(World).Shake(Settings, AnchoredPosition, duration, new Vector3(s, s, 0f), vibrato, randomness, fadeOut: true, snapping: false);
+        if (Settings is not null)
+            preview = Preview(Settings, value, duration, strength, vibrato, randomness, preview);
+    }
+
+    /// <summary>
+    /// Shows a newly chosen mode on <paramref name="panel"/>: a shake of its anchored position at that
+    /// mode's strength (0.66 of it for medium, vibrato and randomness as given), in game time; off shows
+    /// nothing. A preview still running (<paramref name="running"/>) ends first at its rest, so quick
+    /// choices never leave the panel off its place. Returns the new preview.
+    /// </summary>
+    public static Tween Preview(RectTransform panel, int mode, float duration, float strength, int vibrato, float randomness, Tween running)
+    {
+        if (running.IsActive)
+            running.Kill(complete: true);
+        if (mode <= 0)
+            return default;
+        var s = mode == 1 ? strength * 0.66f : strength;
+        return TweenEngine.Of(panel.GameObject.World).Shake(panel, AnchoredPosition, duration, new Vector3(s, s, 0f), vibrato, randomness, fadeOut: true, snapping: false);
     }
 }

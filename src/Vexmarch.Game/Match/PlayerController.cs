@@ -237,6 +237,10 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
                         myTween.Complete();
                     StopAllCoroutines();
                     allowSpecialAttack = true;
+
+                    // The routine that would have put him back on game time is gone.
+                    if (animator is not null)
+                        animator.UpdateMode = AnimatorUpdateMode.Scaled;
                 }
 
                 m_anim?.Stop();

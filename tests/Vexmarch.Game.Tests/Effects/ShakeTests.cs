@@ -109,9 +109,20 @@ public class ShakeTests
         Assert.Equal(1, engine.ActiveCount);
         Assert.False(engine.Exists(Shake.TweenId));
 
+        // A quick second choice first settles the running preview, so the panel never wanders off.
+        var panel = shake.Settings!;
+        world.Tick(0.1f);
+        Assert.NotEqual(Vector2.Zero, panel.AnchoredPosition);
+        shake.ShakeMode(2);
+        Assert.Equal(1, engine.ActiveCount);
+        world.Tick(0.1f);
+        Assert.NotEqual(Vector2.Zero, panel.AnchoredPosition);
+
+        // Off stops the preview at rest and shows none.
         shake.ShakeMode(0);
         Assert.Equal(0, Engine.Settings.GetInt(Shake.SettingsKey));
-        Assert.Equal(1, engine.ActiveCount);
+        Assert.Equal(0, engine.ActiveCount);
+        Assert.Equal(Vector2.Zero, panel.AnchoredPosition);
     }
 
     [Theory]
