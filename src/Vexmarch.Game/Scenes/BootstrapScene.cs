@@ -97,6 +97,8 @@ public static class BootstrapScene
         var right = UiKit.Button(topRect, "Right", "", Centre, new Vector2(112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(true));
         right.GetComponentInChildren<Text>()!.Content = ">";
         loader.title = UiKit.Phrase(UiKit.Label(topRect, "LevelTitle", Centre, new Vector2(0f, 28f), new Vector2(190f, 14f)), MenuPhrases.Level0);
+        // The score line under the title carries the total and the selected street's best; the rank
+        // line in the corner carries only the player's place, so the menu shows the total once.
         loader.scoreText = UiKit.Label(topRect, "Score", Centre, new Vector2(0f, 0f), new Vector2(300f, 12f), color: UiKit.Dim);
         loader.scoreText.GameObject.AddComponent(new CloudUpdateScore { panel = loader.scoreText.RectTransform });
         var rankHolder = UiKit.Rect("RankLine", topRect, new Vector2(0f, 1f), new Vector2(82f, -9f), new Vector2(156f, 12f));
