@@ -43,7 +43,7 @@ public sealed class GetRank : Component, IApplicationPauseHandler
         };
         onLanguageChanged = () =>
         {
-            if (written && !sliding)
+            if (written && !SlidingUp)
                 GoDown(false);
         };
     }
@@ -134,12 +134,15 @@ public sealed class GetRank : Component, IApplicationPauseHandler
             sliding = true;
             PanelSlide.Up(panel, goDownAnimated);
         }
-        else if (!sliding)
+        else if (!SlidingUp)
         {
             // A slide on its way up writes the line at the top; writing it now would spoil that.
             GoDown(moved);
         }
     }
+
+    // The flag alone could outlive a slide whose tween was stopped from elsewhere.
+    private bool SlidingUp => sliding && panel is not null && TweenEngine.Of(World).IsTweening(panel);
 
     /// <summary>Writes the line and, when <paramref name="anim"/> is true, slides the panel down.</summary>
     public void GoDown(bool anim)
