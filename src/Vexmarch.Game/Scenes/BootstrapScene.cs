@@ -264,6 +264,7 @@ public static class BootstrapScene
             Score = loader.scoreText.GetComponent<CloudUpdateScore>()!,
         };
         inMatch?.Invoke(ui);
+        textCanvasObject.AddComponent<Highlight_fix>(); // last, so it finds every control of the menus and the match
         Built = ui;
         return ui;
     }
