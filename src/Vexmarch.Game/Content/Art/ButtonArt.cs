@@ -40,22 +40,11 @@ public static class ButtonArt
         return new Sprite($"ui-button-{w}x{h}-{state}", image, ArtStyle.PixelsPerUnit);
     }
 
-    /// <summary>The focus: a gold frame inside the outline, lit on top, around the resting body.</summary>
-    private static Sprite Focus(int w, int h)
-    {
-        var image = Outlined(w, h);
-        image.Fill(1, 1, w - 2, h - 2, 0xD9A62EFF);
-        image.Fill(1, 1, w - 2, 1, 0xFFE08AFF);
-        if (h > 3)
-            image.Fill(1, h - 2, w - 2, 1, 0xA87A12FF);
-        if (w > 4 && h > 4)
-        {
-            image.Fill(2, 2, w - 4, h - 4, 0x3D3F5EFF);
-            image.Fill(2, 2, w - 4, 1, 0x55587FFF);
-        }
-
-        return new Sprite($"ui-button-{w}x{h}-selected", image, ArtStyle.PixelsPerUnit);
-    }
+    /// <summary>
+    /// The focus: the raised body with a gold top edge; the host draws its pulsing frame around the
+    /// focused control while this face is on.
+    /// </summary>
+    private static Sprite Focus(int w, int h) => Face(w, h, "selected", lit: 0xF5C542FF, body: 0x4A4D72FF, shade: 0x33354FFF);
 
     private static PixelImage Outlined(int w, int h)
     {
