@@ -264,4 +264,35 @@ public class ButtonFeedbackTests
         Assert.True(controls > 30, $"{controls} controls");
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void A_slider_from_the_kit_sets_its_value_under_the_pointer_sinks_its_track_and_clicks()
+    {
+        using var run = Menu();
+        run.Ui.SettingsPanel.Open(run.Ui.SettingsButton);
+        run.For(0.5);
+        var heard = new List<float>();
+        var panel = run.Ui.SettingsPanel.Transform;
+        var slider = UiKit.Slider(panel, "Volume", new Vector2(0.5f, 0.5f), new Vector2(0f, -52f), 100f, 0f, 10f, heard.Add);
+        run.For(0.1);
+        var track = slider.GetComponent<ButtonFollow>()!.target!;
+        Assert.Equal("Track", track.GameObject.Name);
+        run.Mixer.Played.Clear();
+
+        var rect = track.GetScreenRect();
+        var at = new Vector2(rect.X + rect.Width * 0.75f, rect.Center.Y);
+        Pointer(run, at, down: true, up: false, held: true);
+        Assert.Equal(7.5f, slider.Value, 0.5f);
+        Assert.Equal(-1f, track.LocalPosition.Y);
+        Pointer(run, at, down: false, up: true, held: false);
+        Assert.Equal(0f, track.LocalPosition.Y);
+        Assert.Equal((1, 1), (run.Mixer.Count(Press), run.Mixer.Count(Release)));
+        Assert.Same(slider.GameObject, run.Selected);
+
+        // Left and right step it by a tenth of the range.
+        var before = slider.Value;
+        run.Navigate(1f, 0f);
+        Assert.Equal(before + 1f, slider.Value, 0.001f);
+        Assert.Equal(slider.Value, heard[^1]);
+    }
 }
