@@ -143,14 +143,16 @@ public sealed class UiPass : IRenderPass, IQuadSink
             DrawFocus(world, focusFrame, focusAlpha, sink);
     }
 
-    /// <summary>The target graphic of the selected selectable while it can take input.</summary>
+    /// <summary>The target graphic of the selected selectable while it can take input and shows its focus.</summary>
     private static Graphic? FocusGraphic(World world)
     {
         var selected = EventSystem.Of(world)?.CurrentSelectedGameObject;
         if (selected is null || !selected.ActiveInHierarchy)
             return null;
         var s = selected.GetComponent<Selectable>();
-        return s is { IsActiveAndEnabled: true } && s.IsInteractable() ? s.TargetGraphic : null;
+        // A sprite-swap control whose focus face was taken off (the touch screen alone) shows no frame either.
+        return s is { IsActiveAndEnabled: true } && s.IsInteractable()
+            && (s.Transition != SelectableTransition.SpriteSwap || s.SpriteState.SelectedSprite is not null) ? s.TargetGraphic : null;
     }
 
     private void DrawImage(Engine.Image image, in UiDrawItem item, in Frame f, IQuadSink sink)

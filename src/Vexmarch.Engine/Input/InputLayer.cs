@@ -19,6 +19,9 @@ public sealed class InputLayer
 
     public int AttachedCount => attached.Count;
 
+    /// <summary>The attached devices, in the order they came.</summary>
+    public IReadOnlyList<InputDevice> AttachedDevices => attached;
+
     /// <summary>Whether the on-screen touch controls respond.</summary>
     public bool TouchControlsEnabled { get; set; } = true;
 

@@ -13,6 +13,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private bool interactable = true;
     private UiRegistry? registry;
     private SpriteState spriteState;
+    private SelectableTransition transition = SelectableTransition.ColorTint;
 
     public bool Interactable
     {
@@ -24,7 +25,20 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
+    /// <summary>A change takes the old way's look off the target graphic and shows the state the new way.</summary>
+    public SelectableTransition Transition
+    {
+        get => transition;
+        set
+        {
+            if (transition == value)
+                return;
+            if (IsActiveAndEnabled)
+                ClearLook();
+            transition = value;
+            ApplyTransition();
+        }
+    }
 
     /// <summary>The graphic that shows the state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }

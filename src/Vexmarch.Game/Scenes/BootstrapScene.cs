@@ -298,6 +298,7 @@ public static class BootstrapScene
             Score = score,
         };
         inMatch?.Invoke(ui);
+        textCanvasObject.AddComponent<Highlight_fix>(); // last, so it finds every control of the menus and the match
         Built = ui;
         return ui;
     }

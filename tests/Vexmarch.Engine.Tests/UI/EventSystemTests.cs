@@ -149,6 +149,13 @@ public class EventSystemTests
         // A changed sprite state shows at once (highlights switched off for touch).
         button.SpriteState = sprites with { DisabledSprite = null };
         Assert.Null(image.OverrideSprite);
+
+        // Switched from a tint made while disabled: the grey tint goes with the old way.
+        var tinted = UiFixture.Button(canvas.Transform, "t", 100, 0);
+        tinted.Interactable = false;
+        Assert.NotEqual(Color.White, tinted.TargetGraphic!.TintColor);
+        tinted.Transition = SelectableTransition.SpriteSwap;
+        Assert.Equal(Color.White, tinted.TargetGraphic.TintColor);
     }
 
     [Fact]

@@ -99,12 +99,39 @@ internal static class PlayedSounds
                     uses.Add(new Use(kind, value, where));
                 else if (name.Groups[2].Success && arrays.TryGetValue(name.Groups[1].Value, out var items))
                     uses.AddRange(items.Select(i => new Use(kind, i, where)));
+                else if (!name.Groups[2].Success && Assigned(files, name.Groups[1].Value, constants) is { Count: > 0 } values)
+                    uses.AddRange(values.Select(v => new Use(kind, v, where)));
                 else
                     untraced.Add(where);
             }
         }
 
         return (uses, untraced);
+    }
+
+    /// <summary>
+    /// The names a field is given anywhere in the code (a builder's <c>SFXName = SoundTable.Press</c>),
+    /// each a literal or a constant; empty when any assignment is something else, so it stays untraced.
+    /// </summary>
+    private static List<string> Assigned(List<(string Path, string Text)> files, string field, Dictionary<string, string> constants)
+    {
+        var values = new List<string>();
+        var assignment = new Regex(@"\b" + Regex.Escape(field) + @"\s*=\s*([^=;,}\r\n][^;,}\r\n]*)");
+        foreach (var (_, text) in files)
+        {
+            foreach (System.Text.RegularExpressions.Match m in assignment.Matches(text))
+            {
+                var value = m.Groups[1].Value.Trim();
+                if (Literal.Match(value) is { Success: true } literal)
+                    values.Add(literal.Groups[1].Value);
+                else if (Name.Match(value) is { Success: true } n && !n.Groups[2].Success && constants.TryGetValue(n.Groups[1].Value, out var c))
+                    values.Add(c);
+                else
+                    return new List<string>();
+            }
+        }
+
+        return values;
     }
 
     private static int Line(string text, int index)

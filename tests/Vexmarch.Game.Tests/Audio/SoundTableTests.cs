@@ -39,10 +39,7 @@ public class SoundTableTests
     };
 
     /// <summary>Cues in the table that no code plays yet, and why.</summary>
-    private static readonly Dictionary<string, string> Unused = new()
-    {
-        ["UI_Click_Release_mono"] = "the release half of the button click; no button plays it yet",
-    };
+    private static readonly Dictionary<string, string> Unused = new();
 
     private static readonly (List<PlayedSounds.Use> Uses, List<string> Untraced) Played = PlayedSounds.Trace(PlayedSounds.GameSource());
 
@@ -83,7 +80,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void TheTracerFollowsLiteralsConstantsAndArraysAndReportsWhatItCannotFollow()
+    public void TheTracerFollowsLiteralsConstantsArraysAndAssignedFieldsAndReportsWhatItCannotFollow()
     {
         const string code = """
             private const string Beep = "beep";
@@ -101,12 +98,14 @@ public class SoundTableTests
                 Mixer.StopBus("SFX");
                 Audio.Mixer.PlaySound(name);
                 Audio.Mixer.PlaySound(prefix + "x");
+                World.Mixer.PlaySound(SFXName, 1f);
             }
+            var click = new ButtonClick { SFXName = Beep, SFXUp = "up" };
             """;
         var (uses, untraced) = PlayedSounds.Trace(new[] { ("Fixture.cs", code) });
 
         Assert.Equal(
-            new[] { "literal", "beep", "beep", "one", "two", "three", "Normal", "SFX" },
+            new[] { "literal", "beep", "beep", "one", "two", "three", "Normal", "SFX", "beep" },
             uses.Select(u => u.Name));
         Assert.Equal(PlayedSounds.Kind.PlaylistClip, uses[6].Kind);
         Assert.Equal(PlayedSounds.Kind.Bus, uses[7].Kind);

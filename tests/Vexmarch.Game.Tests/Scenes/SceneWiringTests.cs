@@ -31,6 +31,10 @@ public class SceneWiringTests
         ["Replay.Preview"] = "recording is not offered, so its controls are not built",
         ["Replay.GameLive"] = "recording is not offered, so its controls are not built",
 
+        ["ButtonClick.ev"] = "no event trigger on the menus' controls: no control clicks on cancel",
+        ["ButtonFollow.toggle"] = "only a toggle has one: buttons and sliders sink their label alone",
+        ["ButtonFollow.mySprite"] = "the toggle's resting face: buttons and sliders have no toggle",
+
         // Menu.
         ["MyCanvasScreenSpaceScaler.Mask"] = "the overlay canvas's bars letterbox the menu; no second camera to cut",
 
