@@ -150,9 +150,10 @@ public sealed class GetRank : Component, IApplicationPauseHandler
         var phrases = PhraseTable.Of(World);
         if (text is not null)
         {
+            var total = phrases.Get(MenuPhrases.TotalScore);
             text.Content = GCRank < 1
-                ? ""
-                : phrases.FormatText("{0} #{1}", phrases.Get(MenuPhrases.Rank), GCRank);
+                ? phrases.FormatText("{0} {1}", total, CloudVariables.totalScore)
+                : phrases.FormatText("{0} {1} / {2} #{3}", total, CloudVariables.totalScore, phrases.Get(MenuPhrases.Rank), GCRank);
             written = true;
         }
 

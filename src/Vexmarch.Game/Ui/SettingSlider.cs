@@ -4,9 +4,8 @@ using Vexmarch.Engine;
 namespace Vexmarch.Game;
 
 /// <summary>
-/// A settings row: its label on the left, and on the right a slate track with a gold fill and a
-/// light handle. The track takes the focus tint like a button, so a keyboard player sees which row
-/// left and right will move.
+/// A settings row: its label on the left and the menus' slider on the right, which takes the focus
+/// frame like a button, so a keyboard player sees which row left and right will move.
 /// </summary>
 public static class SettingSlider
 {
@@ -19,24 +18,7 @@ public static class SettingSlider
         UiKit.Phrase(UiKit.Label(row, "Label", new Vector2(0f, 0.5f), new Vector2(2f + labelWidth / 2f, 0f), new Vector2(labelWidth, RowHeight), align: TextAnchor.MiddleLeft), phraseKey);
 
         var barWidth = width - labelWidth - 4f;
-        var bar = UiKit.Rect("Bar", row, new Vector2(1f, 0.5f), new Vector2(-2f - barWidth / 2f, 0f), new Vector2(barWidth, 10f));
-        var track = UiKit.Block(bar, Color.White, raycast: true);
-        var inner = UiKit.Stretch("Inner", bar, 2f);
-        UiKit.Block(inner, UiKit.PanelFill);
-        var fillArea = UiKit.Stretch("FillArea", inner, 1f);
-        var fill = UiKit.Stretch("Fill", fillArea);
-        UiKit.Block(fill, UiKit.Gold);
-        var handle = UiKit.Rect("Handle", fillArea, Vector2.Zero, Vector2.Zero, new Vector2(3f, 2f));
-        UiKit.Block(handle, UiKit.Ink);
-
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.TargetGraphic = track;
-        slider.Colors = UiKit.ButtonColors;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
-        slider.MinValue = min;
-        slider.MaxValue = max;
-        slider.OnValueChanged.AddListener(onChange);
+        var slider = UiKit.Slider(row, "Bar", new Vector2(1f, 0.5f), new Vector2(-2f - barWidth / 2f, 0f), barWidth, min, max, onChange);
         return slider;
     }
 }

@@ -17,18 +17,18 @@ public class RankPanelTests
 
         f.Cloud.NameOverride = null;
         rank.Refresh(); // an empty board: no place to show yet
-        Assert.Equal("", rank.text.Content);
+        Assert.Equal($"Total score {CloudVariables.totalScore}", rank.text.Content);
         Assert.False(TweenEngine.Of(f.World).IsTweening(rank.panel!));
 
         rank.text.Content = "scene text";
         Leaderboards.totalScore.SubmitScore(40);
         rank.Refresh();
-        Assert.Equal("Rank #1", TextAfterSlide(f, rank));
+        Assert.Equal($"Total score {CloudVariables.totalScore} / Rank #1", TextAfterSlide(f, rank));
 
         rank.Refresh(); // the same rank: rewritten in place
         Assert.Equal(0f, rank.panel!.AnchoredPosition.Y);
         Assert.False(TweenEngine.Of(f.World).IsTweening(rank.panel));
-        Assert.Equal("Rank #1", rank.text.Content);
+        Assert.Equal($"Total score {CloudVariables.totalScore} / Rank #1", rank.text.Content);
     }
 
     private static string TextAfterSlide(MenuFixture f, GetRank rank)
@@ -53,7 +53,7 @@ public class RankPanelTests
         GetRank.GCRank = 0;
         rank.panel!.AnchoredPosition = new System.Numerics.Vector2(rank.panel.AnchoredPosition.X, 15f);
         rank.Refresh();
-        Assert.Equal("Rank #1", rank.text!.Content);
+        Assert.Equal($"Total score {CloudVariables.totalScore} / Rank #1", rank.text!.Content);
         f.Run(1.1f);
         Assert.Equal(0f, rank.panel.AnchoredPosition.Y, 3);
     }
