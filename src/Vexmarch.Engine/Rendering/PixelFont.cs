@@ -1,9 +1,9 @@
 namespace Vexmarch.Engine;
 
 /// <summary>
-/// The game's bitmap font: printable ASCII, the Latin-1 letters and the Cyrillic alphabet on a
-/// 12-pixel line (two rows of room for accents above capitals, seven rows of capital height, two of
-/// descenders). Texts may carry colour tags, <c>&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;</c>, which take
+/// The game's bitmap font: printable ASCII, the Latin-1 letters, the dashes and the Cyrillic
+/// alphabet on a 12-pixel line (two rows of room for accents above capitals, seven rows of capital
+/// height, two of descenders). Texts may carry colour tags, <c>&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;</c>, which take
 /// no room. Sizes are in font pixels; drawing scales by whole factors.
 /// </summary>
 public sealed class PixelFont
@@ -13,8 +13,14 @@ public sealed class PixelFont
     /// <summary>Row of the top of capital letters.</summary>
     public const int CapTop = 2;
 
-    /// <summary>Blank columns between characters.</summary>
+    /// <summary>
+    /// Blank columns between characters. A glyph's bitmap is as wide as its ink, so this is the whole
+    /// gap; only the digits keep side room, sharing one width so a counting score does not jitter.
+    /// </summary>
     public const int Spacing = 1;
+
+    /// <summary>Width of every digit.</summary>
+    public const int DigitWidth = 5;
 
     // Built once for the process (thread-safe): the font never changes after it is made.
     private static readonly Lazy<PixelFont> StandardFont = new(static () => new PixelFont(PixelFontData.Build()));

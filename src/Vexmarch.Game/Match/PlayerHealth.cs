@@ -6,6 +6,7 @@ namespace Vexmarch.Game;
 /// <summary>
 /// The hero's hit points. Every hit that counts opens a protection window of <see cref="hitDelay"/>
 /// seconds of game time; the hit that takes the last point ends the match through <see cref="OnPlayerDied"/>.
+/// A continue gives one point back, and the window opens afresh when the continued match resumes.
 /// </summary>
 public sealed class PlayerHealth : Component
 {
@@ -35,6 +36,9 @@ public sealed class PlayerHealth : Component
     public Vector2 hitPoint = new(0f, 0.5f);
 
     private bool duplicate;
+
+    // A continue was granted and the match has not moved since.
+    private bool protectOnResume;
 
     /// <summary>(new hit points, true for a reset rather than damage).</summary>
     public static event Action<int, bool>? OnHealthUpdate
@@ -80,13 +84,30 @@ public sealed class PlayerHealth : Component
         switch (status)
         {
             case GameManager.Status.Init:
+                protectOnResume = false;
                 GameStatics.Current.onHealthUpdate?.Invoke(MaxHP, true);
                 break;
             case GameManager.Status.Start:
+                protectOnResume = false;
                 Rebirth();
                 break;
             case GameManager.Status.Continue:
                 Continue(1);
+                protectOnResume = true;
+                break;
+            case GameManager.Status.TogglePause:
+                // The first toggle after a continue is the resume: the killers still stand at the
+                // hero, so his protection counts from the moment he can move again, whatever game
+                // time ran between the killing hit and the resume.
+                if (protectOnResume)
+                {
+                    protectOnResume = false;
+                    setInvincible();
+                }
+
+                break;
+            case GameManager.Status.End:
+                protectOnResume = false;
                 break;
         }
     }

@@ -76,8 +76,10 @@ public class FromAppStartTests
         run.Submit();
         var card = run.Ads.Showing;
         Assert.NotNull(card);
+        Assert.Equal("AdCard", run.SelectedName);
+        run.For(AdCard.CloseDelay);
         Assert.Equal("Close", run.SelectedName);
-        run.For(run.Ads.Seconds - 1);
+        run.For(run.Ads.Seconds - 1 - AdCard.CloseDelay - 0.1);
         Assert.Same(card, run.Ads.Showing);
         Assert.True(run.Until(() => run.Ads.Showing is null, 2));
         Assert.True(run.Gm.continueUsed);

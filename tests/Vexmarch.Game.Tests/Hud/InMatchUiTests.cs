@@ -142,7 +142,7 @@ public class InMatchUiTests
         Assert.Equal("Accept", rig.Selected);
         rig.Press(static w => w.Input.PressSubmit());
         Assert.NotNull(rig.Mediator.Showing);
-        Assert.Equal("Close", rig.Selected);
+        Assert.Equal("AdCard", rig.Selected);
         rig.Run(3.2f);
         Assert.Null(rig.Mediator.Showing);
         Assert.True(gm.continueUsed);
