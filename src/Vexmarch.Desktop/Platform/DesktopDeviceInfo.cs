@@ -21,7 +21,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
 
     public string DeviceModel { get; }
 
-    public string AppVersion => GameInfo.Version;
+    public string AppVersion => Vexmarch.Host.Diagnostics.AppVersion.Current;
 
     public (int Width, int Height) ScreenSize => screenSize();
 

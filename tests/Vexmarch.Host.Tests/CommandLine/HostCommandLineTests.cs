@@ -19,7 +19,8 @@ public class HostCommandLineTests
         Assert.Equal(0, code);
         Assert.NotNull(d);
         Assert.EndsWith("Vexmarch", d.DataDirectory);
-        Assert.Equal(new WindowSize(1280, 720), d.Size);
+        Assert.Null(d.Size);
+        Assert.False(d.Debug);
         Assert.Null(d.Fullscreen);
 
         var (o, _, _) = Parse("--data-dir", "/tmp/vx", "--lang", "ru", "--fullscreen", "--size", "800x600", "--tv", "--no-ads",
