@@ -7,12 +7,15 @@ public static class Program
     /// <summary>Exit code when the window or its OpenGL context cannot be made.</summary>
     public const int NoGraphics = 3;
 
+    /// <summary>The game's version, as the build stamped it into this program.</summary>
+    public static string Version { get; } = AppVersion.Of(typeof(Program).Assembly);
+
     /// <summary>How long start-up may take to get a graphics device before we give up.</summary>
     private static readonly TimeSpan DeviceTimeout = TimeSpan.FromSeconds(4.5);
 
     public static int Main(string[] args)
     {
-        var (options, code) = HostCommandLine.Parse(args, Console.Out, Console.Error);
+        var (options, code) = HostCommandLine.Parse(args, Console.Out, Console.Error, Version);
         if (options is null)
             return code;
         try
@@ -56,7 +59,7 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Crashed: {e.ExceptionObject}");
         if (problem is not null)
             Log.Warning($"No log file in {HostLog.Folder(options.DataDirectory)}: {problem}");
-        Log.Info($"Vexmarch {AppVersion.Current} starting; log file {log.File?.CurrentPath ?? "none"}");
+        Log.Info($"Vexmarch {Version} starting; log file {log.File?.CurrentPath ?? "none"}");
         return log;
     }
 

@@ -183,7 +183,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         renderer.CameraPasses.Add(new ParticlePass());
         renderer.CameraPasses.Add(ui);
         renderer.OverlayPasses.Add(ui);
-        Log.Info($"Vexmarch {AppVersion.Current}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}");
+        Log.Info($"Vexmarch {Program.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}");
     }
 
     protected override void Update(GameTime gameTime)
