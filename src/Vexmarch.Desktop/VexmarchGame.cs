@@ -277,6 +277,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         }
 
         MatchBackBufferToClient();
+        // A toggle is rare and deliberate: keep it even if the run ends without a clean exit.
+        settings.Save();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

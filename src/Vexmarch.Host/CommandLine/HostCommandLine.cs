@@ -33,11 +33,11 @@ public static class HostCommandLine
             if (v.Length is < 2 or > 10 || !v.All(c => char.IsAsciiLetter(c) || c == '-' || c == '_'))
                 r.AddError($"--lang: '{v}' is no language code (letters, like en or ru).");
         });
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (else as the last run left it)" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
         var size = new Option<WindowSize?>("--size")
         {
-            Description = "Window client size, like 1280x720",
+            Description = "Window client size, like 1280x720 (else the last run's, or one that fits the display)",
             HelpName = "WxH",
             CustomParser = r =>
             {
