@@ -29,6 +29,10 @@ public static class HostPhrases
         }
     }
 
-    /// <summary>The word in the current language; English when the table has none.</summary>
-    public static string Saved(PhraseTable table) => table.TryGet(SavedKey, out var text) ? text : SavedFallback;
+    /// <summary>The word in the current language (registering the host's words first); English when the table has none.</summary>
+    public static string Saved(PhraseTable table)
+    {
+        Register(table);
+        return table.TryGet(SavedKey, out var text) ? text : SavedFallback;
+    }
 }

@@ -177,7 +177,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
         atlas = new TextureAtlas(GraphicsDevice, PixelFont.Standard, sprites);
         noticeOverlay = new NoticeOverlay(GraphicsDevice, atlas);
-        HostPhrases.Register(PhraseTable.Of(world));
         renderer = new WorldRenderer(GraphicsDevice, atlas);
         var ui = new UiPass(atlas.Font, atlas);
         renderer.CameraPasses.Add(new ParticlePass());
@@ -197,6 +196,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         updateMs = watch.Elapsed.TotalMilliseconds - start;
         while (savedPictures.TryDequeue(out var saved))
             notice.Show(HostPhrases.Saved(PhraseTable.Of(world)) + " " + saved, watch.Elapsed.TotalSeconds);
+
 
         var t = world.Time.UnscaledTime;
         if (options.ScreenshotPath is not null && !screenshotTaken && t >= (options.ExitAfterSeconds ?? DefaultScreenshotSeconds))
@@ -335,17 +335,20 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     private string BackBufferText() => $"{GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}";
 
-    /// <summary>The back buffer as drawn so far this frame, opaque.</summary>
-    private PixelImage ReadBackBuffer()
+    /// <summary>The back buffer as drawn so far this frame.</summary>
+    private (uint[] Data, int Width, int Height) ReadBackBuffer()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        var w = pp.BackBufferWidth;
-        var h = pp.BackBufferHeight;
-        var data = new uint[w * h];
+        var data = new uint[pp.BackBufferWidth * pp.BackBufferHeight];
         GraphicsDevice.GetBackBufferData(data);
-        var img = new PixelImage(w, h);
-        for (var i = 0; i < data.Length; i++)
-            img.Pixels[i] = XnaColors.Unpremultiply(data[i] | 0xFF000000u);
+        return (data, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private static PixelImage ToImage((uint[] Data, int Width, int Height) frame)
+    {
+        var img = new PixelImage(frame.Width, frame.Height);
+        for (var i = 0; i < frame.Data.Length; i++)
+            img.Pixels[i] = XnaColors.Unpremultiply(frame.Data[i] | 0xFF000000u);
         return img;
     }
 
@@ -358,13 +361,14 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         picturePending = false;
         if (!pictureWrite.IsCompleted)
             return;
-        var img = ReadBackBuffer();
+        var frame = ReadBackBuffer();
         var folder = ScreenshotFiles.Folder(options.DataDirectory);
         var when = DateTime.Now;
         pictureWrite = Task.Run(() =>
         {
             try
             {
+                var img = ToImage(frame);
                 var path = ScreenshotFiles.Save(img, folder, when);
                 Log.Info($"Screenshot saved: {path} ({img.Width}x{img.Height})");
                 savedPictures.Enqueue(path);
@@ -380,7 +384,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     {
         screenshotPending = false;
         screenshotTaken = true;
-        var img = ReadBackBuffer();
+        var img = ToImage(ReadBackBuffer());
         try
         {
             PngWriter.WriteFile(img, options.ScreenshotPath!);
