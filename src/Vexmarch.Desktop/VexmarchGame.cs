@@ -197,7 +197,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         while (savedPictures.TryDequeue(out var saved))
             notice.Show(HostPhrases.Saved(PhraseTable.Of(world)) + " " + saved, watch.Elapsed.TotalSeconds);
 
-
         var t = world.Time.UnscaledTime;
         if (options.ScreenshotPath is not null && !screenshotTaken && t >= (options.ExitAfterSeconds ?? DefaultScreenshotSeconds))
             screenshotPending = true;
