@@ -7,12 +7,15 @@ public static class Program
     /// <summary>Exit code when the window or its OpenGL context cannot be made.</summary>
     public const int NoGraphics = 3;
 
+    /// <summary>The game's version, as the build stamped it into this program.</summary>
+    public static string Version { get; } = AppVersion.Of(typeof(Program).Assembly);
+
     /// <summary>How long start-up may take to get a graphics device before we give up.</summary>
     private static readonly TimeSpan DeviceTimeout = TimeSpan.FromSeconds(4.5);
 
     public static int Main(string[] args)
     {
-        var (options, code) = HostCommandLine.Parse(args, Console.Out, Console.Error);
+        var (options, code) = HostCommandLine.Parse(args, Console.Out, Console.Error, Version);
         if (options is null)
             return code;
         try
@@ -25,18 +28,39 @@ public static class Program
             return HostCommandLine.UsageError;
         }
 
+        using var log = StartLog(options);
         StartWatchdog();
         try
         {
             using var game = new VexmarchGame(options);
             game.Run();
+            Log.Info("Vexmarch closed");
             return 0;
         }
         catch (Exception e) when (!VexmarchGame.DeviceReady)
         {
+            Log.Error($"No graphics device: {e.Message}");
             NoGraphicsMessage(e.Message);
             return NoGraphics;
         }
+        finally
+        {
+            Log.Sink = Log.DefaultSink;
+        }
+    }
+
+    /// <summary>The console and &lt;data&gt;/logs/vexmarch.log get info and above, debug lines too with --debug.</summary>
+    private static HostLog StartLog(HostOptions options)
+    {
+        var log = HostLog.ForDataFolder(options.DataDirectory, Console.Error, options.Debug, out var problem);
+        Log.Sink = log.Write;
+        Log.DebugEnabled = options.Debug;
+        // A crash leaves its reason in the file, not just on a console nobody watched.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Crashed: {e.ExceptionObject}");
+        if (problem is not null)
+            Log.Warning($"No log file in {HostLog.Folder(options.DataDirectory)}: {problem}");
+        Log.Info($"Vexmarch {Version} starting; log file {log.File?.CurrentPath ?? "none"}");
+        return log;
     }
 
     private static void NoGraphicsMessage(string detail)

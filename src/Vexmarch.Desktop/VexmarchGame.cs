@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -14,7 +15,8 @@ namespace Vexmarch.Desktop;
 
 /// <summary>
 /// The window and the loop: each frame forwards the real elapsed time to <see cref="World.Tick"/>
-/// once, then draws. Owns the window's own keys (F3 stats, F11 and Alt+Enter fullscreen).
+/// once, then draws. Owns the window's own keys (F3 stats, F11 and Alt+Enter fullscreen, F12 a
+/// picture of the window) and keeps the window's size and fullscreen choice in the settings.
 /// </summary>
 public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 {
@@ -26,8 +28,14 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly FrameStats stats = new();
-    private readonly CameraCapture capture = new();
+    private readonly HostNotice notice = new();
+    private readonly ConcurrentQueue<string> savedPictures = new();
+    private readonly SettingsStore settings;
     private readonly Stopwatch watch = Stopwatch.StartNew();
+    private NoticeOverlay noticeOverlay = null!;
+    private bool picturePending;
+    private bool pictureKeyHeld;
+    private Task pictureWrite = Task.CompletedTask;
     private World world = null!;
     private DesktopInput input = null!;
     private DesktopHaptics haptics = null!;
@@ -43,14 +51,26 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     public VexmarchGame(HostOptions options)
     {
         this.options = options;
-        windowedSize = options.Size;
+        settings = new SettingsStore(options.DataDirectory);
+        // The platform made the (still hidden) window already, so the display it opens on is known.
+        var (usableWidth, usableHeight) = DisplayArea.UsableFor(Window.Handle);
+        var (fullscreen, size) = WindowSettings.Resolve(options, settings, usableWidth, usableHeight);
+        Log.Debug($"Display usable area {usableWidth}x{usableHeight}; window {size}, fullscreen {fullscreen}");
+        windowedSize = size;
+        var start = size;
+        if (fullscreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            start = new WindowSize(mode.Width, mode.Height);
+        }
+
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Size.Width,
-            PreferredBackBufferHeight = options.Size.Height,
+            PreferredBackBufferWidth = start.Width,
+            PreferredBackBufferHeight = start.Height,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen == true,
+            IsFullScreen = fullscreen,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -88,13 +108,29 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             world?.SendApplicationPause(true);
             Settings.Save();
         };
-        Exiting += (_, _) => Settings.Save();
+        Exiting += (_, _) =>
+        {
+            // A picture still being written must land before the process goes.
+            pictureWrite.Wait(TimeSpan.FromSeconds(5));
+            settings.Save();
+        };
 
-        var settings = new SettingsStore(options.DataDirectory);
         world = new World(options.Seed ?? Environment.TickCount);
         input = new DesktopInput(() => new NVector2(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
         world.InputSource = input;
         Window.KeyDown += (_, e) => input.KeyWentDown(e.Key);
+        // F12 from the key events, not the polled state: a tap between two frames still counts, and
+        // a held key (its repeats) takes one picture.
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.F12 && !pictureKeyHeld)
+                picturePending = pictureKeyHeld = true;
+        };
+        Window.KeyUp += (_, e) =>
+        {
+            if (e.Key == Keys.F12)
+                pictureKeyHeld = false;
+        };
         haptics = new DesktopHaptics(() => input.RumblePad(world.Input));
         var cloudFolder = options.CloudDirectory ?? Environment.GetEnvironmentVariable(CloudDirVariable);
         GameServices.Install(world, new HostServices
@@ -142,12 +178,13 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         }
 
         atlas = new TextureAtlas(GraphicsDevice, PixelFont.Standard, sprites);
+        noticeOverlay = new NoticeOverlay(GraphicsDevice, atlas);
         renderer = new WorldRenderer(GraphicsDevice, atlas);
         var ui = new UiPass(atlas.Font, atlas);
         renderer.CameraPasses.Add(new ParticlePass());
         renderer.CameraPasses.Add(ui);
         renderer.OverlayPasses.Add(ui);
-        Log.Info($"Vexmarch {Game.GameInfo.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}");
+        Log.Info($"Vexmarch {Program.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}");
     }
 
     protected override void Update(GameTime gameTime)
@@ -159,6 +196,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         HostKeys();
         haptics.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         updateMs = watch.Elapsed.TotalMilliseconds - start;
+        while (savedPictures.TryDequeue(out var saved))
+            notice.Show(HostPhrases.Saved(PhraseTable.Of(world)) + " " + saved, watch.Elapsed.TotalSeconds);
 
         var t = world.Time.UnscaledTime;
         if (options.ScreenshotPath is not null && !screenshotTaken && t >= (options.ExitAfterSeconds ?? DefaultScreenshotSeconds))
@@ -184,7 +223,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         lastDrawCount = (int)(metricDraws >= drawsBefore ? metricDraws - drawsBefore : metricDraws);
         if (screenshotPending)
             TakeScreenshot();
-        capture.AfterDraw();
+        if (picturePending)
+            SavePicture();
+        noticeOverlay.Draw(notice.TextAt(watch.Elapsed.TotalSeconds), Scale.Ratio);
         var drawMs = watch.Elapsed.TotalMilliseconds - start;
         stats.Sprites = renderer.SpritesDrawn;
         stats.AddFrame(gameTime.ElapsedGameTime.TotalSeconds, updateMs, drawMs, lastDrawCount, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
@@ -202,10 +243,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
                 Log.Info($"Stats: {stats}");
         }
 
-        // F12: the main camera's view through a render texture, as the share card takes it.
-        if (now.IsKeyDown(Keys.F12) && !before.IsKeyDown(Keys.F12) && Camera.Main is { } main)
-            capture.Request(world, main, Path.Combine(options.DataDirectory, "screenshot.png"), Scale.ArtWidth, Scale.ArtHeight);
-
         var alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
         if ((now.IsKeyDown(Keys.F11) && !before.IsKeyDown(Keys.F11)) || (alt && now.IsKeyDown(Keys.Enter) && !before.IsKeyDown(Keys.Enter)))
             ToggleFullscreen();
@@ -216,6 +253,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         resizing = true;
         try
         {
+            WindowSettings.RememberFullscreen(settings, !graphics.IsFullScreen);
             if (graphics.IsFullScreen)
             {
                 graphics.IsFullScreen = false;
@@ -225,6 +263,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             else
             {
                 windowedSize = new WindowSize(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                WindowSettings.RememberSize(settings, windowedSize);
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 graphics.IsFullScreen = true;
                 graphics.PreferredBackBufferWidth = mode.Width;
@@ -239,12 +278,21 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         }
 
         MatchBackBufferToClient();
+        // A toggle is rare and deliberate: keep it even if the run ends without a clean exit.
+        settings.Save();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (!resizing)
-            MatchBackBufferToClient();
+        if (resizing)
+            return;
+        MatchBackBufferToClient();
+        // The player's own resize is the size the next run opens with.
+        if (!graphics.IsFullScreen && Window.ClientBounds is { Width: > 0, Height: > 0 } b)
+        {
+            windowedSize = new WindowSize(b.Width, b.Height);
+            WindowSettings.RememberSize(settings, windowedSize);
+        }
     }
 
     /// <summary>Keeps the back buffer the size of the client area after a resize or a mode change.</summary>
@@ -288,22 +336,60 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     private string BackBufferText() => $"{GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}";
 
+    /// <summary>The back buffer as drawn so far this frame.</summary>
+    private (uint[] Data, int Width, int Height) ReadBackBuffer()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var data = new uint[pp.BackBufferWidth * pp.BackBufferHeight];
+        GraphicsDevice.GetBackBufferData(data);
+        return (data, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private static PixelImage ToImage((uint[] Data, int Width, int Height) frame)
+    {
+        var img = new PixelImage(frame.Width, frame.Height);
+        for (var i = 0; i < frame.Data.Length; i++)
+            img.Pixels[i] = XnaColors.Unpremultiply(frame.Data[i] | 0xFF000000u);
+        return img;
+    }
+
+    /// <summary>
+    /// F12: reads the frame now and writes it on a worker, so the game does not stall on the PNG; the
+    /// notice shows once the file is there.
+    /// </summary>
+    private void SavePicture()
+    {
+        picturePending = false;
+        if (!pictureWrite.IsCompleted)
+            return;
+        var frame = ReadBackBuffer();
+        var folder = ScreenshotFiles.Folder(options.DataDirectory);
+        var when = DateTime.Now;
+        pictureWrite = Task.Run(() =>
+        {
+            try
+            {
+                var img = ToImage(frame);
+                var path = ScreenshotFiles.Save(img, folder, when);
+                Log.Info($"Screenshot saved: {path} ({img.Width}x{img.Height})");
+                savedPictures.Enqueue(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshot not saved: {e.Message}");
+            }
+        });
+    }
+
     private void TakeScreenshot()
     {
         screenshotPending = false;
         screenshotTaken = true;
-        var pp = GraphicsDevice.PresentationParameters;
-        var w = pp.BackBufferWidth;
-        var h = pp.BackBufferHeight;
-        var data = new uint[w * h];
-        GraphicsDevice.GetBackBufferData(data);
-        var img = new PixelImage(w, h);
-        for (var i = 0; i < data.Length; i++)
-            img.Pixels[i] = XnaColors.Unpremultiply(data[i] | 0xFF000000u);
+        var img = ToImage(ReadBackBuffer());
         try
         {
             PngWriter.WriteFile(img, options.ScreenshotPath!);
-            Log.Info($"Screenshot saved: {options.ScreenshotPath} ({w}x{h})");
+            Log.Info($"Screenshot saved: {options.ScreenshotPath} ({img.Width}x{img.Height})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -313,6 +399,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        noticeOverlay?.Dispose();
         renderer?.Dispose();
         atlas?.Dispose();
         base.UnloadContent();

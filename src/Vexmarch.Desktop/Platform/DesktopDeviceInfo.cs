@@ -21,7 +21,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
 
     public string DeviceModel { get; }
 
-    public string AppVersion => GameInfo.Version;
+    public string AppVersion => Program.Version;
 
     public (int Width, int Height) ScreenSize => screenSize();
 

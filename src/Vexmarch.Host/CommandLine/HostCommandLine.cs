@@ -9,9 +9,10 @@ public static class HostCommandLine
     public const int UsageError = 2;
 
     /// <summary>The options to run with, or null with the exit code to leave with (help: 0, bad input: 2).</summary>
-    public static (HostOptions? Options, int ExitCode) Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="version">What --version prints; the running program's version when null.</param>
+    public static (HostOptions? Options, int ExitCode) Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? version = null)
     {
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for settings, profile and logs", HelpName = "DIR" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for settings, profile, logs and screenshots", HelpName = "DIR" };
         dataDir.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string>();
@@ -32,11 +33,11 @@ public static class HostCommandLine
             if (v.Length is < 2 or > 10 || !v.All(c => char.IsAsciiLetter(c) || c == '-' || c == '_'))
                 r.AddError($"--lang: '{v}' is no language code (letters, like en or ru).");
         });
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (else as the last run left it)" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
         var size = new Option<WindowSize?>("--size")
         {
-            Description = "Window client size, like 1280x720",
+            Description = "Window client size, like 1280x720 (else the last run's, or one that fits the display)",
             HelpName = "WxH",
             CustomParser = r =>
             {
@@ -87,10 +88,11 @@ public static class HostCommandLine
                 r.AddError($"--skill: '{v}' is no skill; give low, mid or high.");
         });
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
+        var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, sample,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, sample, debug,
         };
         root.Validators.Add(r =>
         {
@@ -99,6 +101,13 @@ public static class HostCommandLine
             if (r.GetResult(screenshot) is { } s && string.IsNullOrWhiteSpace(s.GetValueOrDefault<string>()))
                 r.AddError("--screenshot needs a file path.");
         });
+
+        // The library would print the informational version with its commit hash; say the plain one.
+        foreach (var o in root.Options)
+        {
+            if (o is VersionOption v)
+                v.Action = new PrintVersion(version ?? Diagnostics.AppVersion.Current);
+        }
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -122,7 +131,7 @@ public static class HostCommandLine
             Language = result.GetValue(lang),
             CloudDirectory = result.GetValue(cloudDir),
             Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
-            Size = result.GetValue(size) ?? new WindowSize(1280, 720),
+            Size = result.GetValue(size),
             Tv = result.GetValue(tv),
             NoAds = result.GetValue(noAds),
             Seed = result.GetValue(seed),
@@ -132,6 +141,7 @@ public static class HostCommandLine
             Autoplay = result.GetValue(autoplay),
             Sample = result.GetValue(sample),
             Skill = result.GetValue(skill) ?? "high",
+            Debug = result.GetValue(debug),
         };
         return (options, 0);
     }

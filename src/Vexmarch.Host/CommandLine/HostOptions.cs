@@ -13,7 +13,11 @@ public sealed record HostOptions
     /// <summary>True: fullscreen, false: windowed, null: the stored choice (windowed by default).</summary>
     public bool? Fullscreen { get; init; }
 
-    public WindowSize Size { get; init; } = new(1280, 720);
+    /// <summary>The window client size asked for; null: the stored size, or one fitted to the display.</summary>
+    public WindowSize? Size { get; init; }
+
+    /// <summary>Debug lines in the log and on the console (else info and above).</summary>
+    public bool Debug { get; init; }
 
     public bool Tv { get; init; }
 

@@ -19,7 +19,8 @@ public class HostCommandLineTests
         Assert.Equal(0, code);
         Assert.NotNull(d);
         Assert.EndsWith("Vexmarch", d.DataDirectory);
-        Assert.Equal(new WindowSize(1280, 720), d.Size);
+        Assert.Null(d.Size);
+        Assert.False(d.Debug);
         Assert.Null(d.Fullscreen);
 
         var (o, _, _) = Parse("--data-dir", "/tmp/vx", "--lang", "ru", "--fullscreen", "--size", "800x600", "--tv", "--no-ads",
@@ -28,6 +29,7 @@ public class HostCommandLineTests
         Assert.Equal(("/tmp/vx", "ru", true, new WindowSize(800, 600)), (o.DataDirectory, o.Language, o.Fullscreen, o.Size));
         Assert.Equal((true, true, 42, "/tmp/s.png", 6.0, 2, true), (o.Tv, o.NoAds, o.Seed, o.ScreenshotPath, o.ExitAfterSeconds!.Value, o.Level!.Value, o.Autoplay));
         Assert.False(Parse("--windowed").Options!.Fullscreen);
+        Assert.True(Parse("--debug").Options!.Debug);
     }
 
     [Theory]
@@ -57,6 +59,7 @@ public class HostCommandLineTests
         Assert.Null(o);
         Assert.Equal(0, code);
         Assert.Contains("--screenshot", output.ToString());
+        Assert.Contains("--debug", output.ToString());
     }
 
     [Theory]
