@@ -1,3 +1,5 @@
+using Vexmarch.Engine;
+
 namespace Vexmarch.Game;
 
 /// <summary>The game's name and version as the platform reports them.</summary>
@@ -5,5 +7,6 @@ public static class GameInfo
 {
     public const string Title = "Vexmarch";
 
-    public const string Version = "0.1.0";
+    /// <summary>The version the build stamped into the game (one &lt;Version&gt; for every project).</summary>
+    public static string Version { get; } = AppVersion.Of(typeof(GameInfo).Assembly);
 }

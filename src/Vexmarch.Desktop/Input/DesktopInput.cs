@@ -78,7 +78,11 @@ public sealed class DesktopInput : IInputSource
         if (down && !touch.IsAttached)
             layer.Attach(touch);
         if (touch.IsAttached)
+        {
+            // The settings' control layout: strike zones, or swipes.
+            Touch.Layout = Vexmarch.Game.GameController.controlMode ? TouchLayout.Swipe : TouchLayout.Zones;
             Touch.Update(position, down, windowSize(), layer, touch);
+        }
         else
             layer.SetPointer(UiPointer.FromWindow(position, windowSize()), false, false, false); // hover before the first press
     }

@@ -106,7 +106,7 @@ public static class HostCommandLine
         foreach (var o in root.Options)
         {
             if (o is VersionOption v)
-                v.Action = new PrintVersion(version ?? Diagnostics.AppVersion.Current);
+                v.Action = new PrintVersion(version ?? Vexmarch.Engine.AppVersion.Current);
         }
 
         var result = root.Parse(args);

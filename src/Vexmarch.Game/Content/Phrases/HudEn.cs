@@ -38,7 +38,7 @@ internal static class HudEn
         HudMiss = MISS
         HudStartKeys = Press Enter or Space to start
         HudStartPad = Press A to start
-        HudStartTouch = Tap to start
+        HudStartTouch = Click to start
         HudControllerHint = X/B: strike   A: special   Start: pause
         HudPromptKeys = Arrows: move   Enter: choose   Esc: menu
         HudPromptPad = D-pad: move   A: choose   Back: menu

@@ -49,7 +49,7 @@ internal static class MenuEn
         ConsentText = Ads pay for the game's rewards.\nYou can limit ad tracking in the settings of your device.
         PromptKeys = Arrows: move   Enter: choose   Esc: back
         PromptPad = D-pad: move   A: choose   Start: close
-        PromptTouch = Click or tap to choose
+        PromptTouch = Click to choose
         ControlClick = Click zones
         ZoneHelp = Click left or right to strike, the middle for the special
         AreaLabel = Strike zones

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Vexmarch.Host.Diagnostics;
+namespace Vexmarch.Engine;
 
 /// <summary>
 /// The game's version as the build stamped it into the assembly (one &lt;Version&gt; in the build
