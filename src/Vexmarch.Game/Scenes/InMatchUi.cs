@@ -30,9 +30,20 @@ public static class InMatchUi
         // The settings were enabled before this layer existed, so the TV box's hiding of the touch pause button is done here.
         var pause = ui.GameUi.Find("InMatchUI")!.Find("InGameUI")!.Find("PauseButton")!.GameObject;
         ui.Controller.pauseButton = pause;
+
+        // The results' Share button is the photo button a TV box has no use for.
+        var results = ui.Manager.GameOverMenu!.Transform;
+        var share = results.Find("Share")!.GameObject;
+        ui.Controller.photoButton = share;
         if (AndroidTvChecker.IsAndroidOrFireTv())
+        {
             pause.SetActive(false);
+            share.SetActive(false);
+            Chain(Button(results, "Restart"), Button(results, "Home"), Button(results, "Tip"));
+        }
     }
+
+    private static Button Button(Transform panel, string name) => panel.Find(name)!.GameObject.GetComponent<Button>()!;
 
     /// <summary>Builds it all and returns the HUD; <paramref name="adManager"/> gets its offer panels when given.</summary>
     public static HUD Build(Transform canvasRoot, GameManager gameManager, AdManager? adManager = null)

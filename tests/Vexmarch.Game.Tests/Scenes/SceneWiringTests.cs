@@ -23,7 +23,6 @@ public class SceneWiringTests
         // Bootstrap.
         ["SceneLoader.startButton"] = "InMatchControls gives the start prompt the focus",
         ["GameController.iCade"] = "no iCade mode on the desktop: controllers are read as controllers",
-        ["GameController.photoButton"] = "no photo button: the result picture is not offered",
         ["GameController.tapInfoTV"] = "not read: a TV shows the controller help (GameManager.mfiInfo)",
         ["GameController.swipeInfoTV"] = "not read: a TV shows the controller help (GameManager.mfiInfo)",
         ["AdManager.firstRunDate"] = "the profile's first-run variable, made once the cloud service reports ready",
@@ -185,6 +184,13 @@ public class SceneWiringTests
             Assert.Same(pause, ui.Controller.pauseButton);
             Assert.Equal(!tv, pause.ActiveSelf);
             Assert.Equal(!tv, ui.Controller.rateButton!.ActiveSelf);
+            var share = ui.Manager.GameOverMenu!.Transform.Find("Share")!.GameObject;
+            Assert.Same(share, ui.Controller.photoButton);
+            Assert.Equal(!tv, share.ActiveSelf);
+
+            // Right from Restart reaches the next button that is there.
+            var restart = ui.Manager.GameOverMenu.Transform.Find("Restart")!.GameObject.GetComponent<Button>()!;
+            Assert.Equal(tv ? "Home" : "Share", restart.Navigation.SelectOnRight!.GameObject.Name);
         }
         finally
         {
