@@ -103,15 +103,14 @@ public static class BootstrapScene
         var right = UiKit.Button(topRect, "Right", "", Centre, new Vector2(112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(true));
         right.GetComponentInChildren<Text>()!.Content = ">";
         loader.title = UiKit.Phrase(UiKit.Label(topRect, "LevelTitle", Centre, new Vector2(0f, 28f), new Vector2(190f, 14f)), MenuPhrases.Level0);
-        // The score line under the title carries the total and the selected street's best; the rank
-        // line in the corner carries only the player's place, so the menu shows the total once.
+        // The score line under the title carries the total and the selected street's best.
         // The lit windows behind it are the text's own colour: a shade under the line keeps it legible.
         var scoreLine = UiKit.Rect("ScoreLine", topRect, Centre, Vector2.Zero, new Vector2(196f, 11f));
         UiKit.Block(UiKit.Stretch("Shade", scoreLine), UiKit.Shade);
         loader.scoreText = UiKit.Label(scoreLine, "Score", Centre, Vector2.Zero, new Vector2(300f, 12f), color: UiKit.Ink);
         var score = scoreLine.GameObject.AddComponent(new CloudUpdateScore { panel = scoreLine, scoreText = loader.scoreText });
-        // Low enough that its announcing slide stays on screen.
-        var rankHolder = UiKit.Rect("RankLine", topRect, new Vector2(0f, 1f), new Vector2(82f, -22f), new Vector2(156f, 12f));
+        // The rank line in the corner, above the title's letters; its announcing slide goes up out of sight.
+        var rankHolder = UiKit.Rect("RankLine", topRect, new Vector2(0f, 1f), new Vector2(82f, -7f), new Vector2(156f, 12f));
         var rankText = UiKit.Label(rankHolder, "Rank", Centre, Vector2.Zero, new Vector2(156f, 12f), align: TextAnchor.MiddleLeft, color: UiKit.Dim);
         var rank = rankHolder.GameObject.AddComponent(new GetRank { text = rankText, panel = rankText.RectTransform });
         var notice = UiKit.Rect("Unlock", topRect, Centre, new Vector2(0f, -20f), new Vector2(310f, 24f));
