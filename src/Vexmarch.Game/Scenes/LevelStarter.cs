@@ -89,6 +89,12 @@ public sealed class LevelStarter : Component, IUpdatable, ILateUpdatable
                 ready = false;
                 ended = false;
                 break;
+            case GameManager.Status.End:
+                // Also raised when the match is left for the menu: neither the prompt nor the
+                // results are there any more (the game over raises the results after it).
+                ready = false;
+                ended = false;
+                break;
             case GameManager.Status.EndGUI:
                 ended = true;
                 break;

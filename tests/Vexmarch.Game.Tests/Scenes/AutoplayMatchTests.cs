@@ -1,5 +1,9 @@
 using Vexmarch.Engine;
 using Vexmarch.Game;
+using Vexmarch.Game.Tests.Hud;
+using Vexmarch.Game.Tests.Match;
+using Vexmarch.Game.Tests.Menu;
+using Vexmarch.Game.Tests.Progress;
 using Xunit.Abstractions;
 
 namespace Vexmarch.Game.Tests.Scenes;
@@ -177,5 +181,51 @@ public class AutoplayMatchTests
 
         // At most one spawn every 0.33 s, each starting a state routine (about 200 bytes).
         Assert.InRange(allocated, 0, 61 * 400);
+    }
+
+    [Fact]
+    public void Back_home_from_the_results_the_autoplay_player_starts_no_match_by_itself()
+    {
+        GameStatics.ResetMatch();
+        var world = new World(5) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
+        GameServices.Install(world, new HostServices
+        {
+            Haptics = new FakeHaptics(performs: false),
+            DeviceInfo = new FakeDevice(),
+            LinkOpener = new LinkRecorder(),
+            Tv = new FakeTvProfile(false),
+            Quit = new QuitRecorder(),
+            Cloud = new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()),
+            Analytics = new RecordingAnalyticsSink(),
+            Ads = false,
+        });
+        UiRegistry.Of(world).ScreenSize = new System.Numerics.Vector2(1280, 720);
+        var session = GameBoot.Start(world, new GameBootOptions { Menu = true, Level = 0, Autoplay = true, Skill = AutoplaySkill.Low, AutoplayRestartSeconds = 2f });
+        try
+        {
+            bool Run(Func<bool> done, double seconds)
+            {
+                var end = world.Time.UnscaledTime + seconds;
+                while (world.Time.UnscaledTime < end)
+                {
+                    world.Tick(LevelRig.Frame);
+                    if (done())
+                        return true;
+                }
+
+                return false;
+            }
+
+            Assert.True(Run(() => session.Starter.ended, 180), "the results came up");
+            session.GameManager.endScene();
+            Assert.True(Run(() => world.Scenes.GetLoadedByBuildIndex(SceneLoader.MenuBuildIndex) is not null && !BootstrapScene.Built!.Loader.IsBusy, 10), "home");
+            Assert.False(Run(() => GameManager.inGame || world.Scenes.GetLoadedByBuildIndex(Level0Scene.BuildIndex) is not null, 10), "no match started by itself");
+            Assert.Equal(1, session.Autoplay!.MatchesStarted);
+        }
+        finally
+        {
+            TestWorlds.Tear(world);
+            GameStatics.ResetMatch();
+        }
     }
 }
