@@ -4,8 +4,8 @@ namespace Vexmarch.Game;
 
 /// <summary>
 /// Makes the in-match panels work from a keyboard or a controller alone: the start prompt answers
-/// the confirm and action buttons, the pause key pauses, the focus goes to the open panel's first
-/// button and stays inside that panel.
+/// the confirm and action buttons, the pause key pauses and resumes, the focus goes to the open
+/// panel's first button and stays inside that panel.
 /// </summary>
 public sealed class InMatchControls : Component, IUpdatable
 {
@@ -38,7 +38,8 @@ public sealed class InMatchControls : Component, IUpdatable
     public void Update()
     {
         var input = World.Input;
-        if (input.PauseKeyDown && GameManager.inGame && !GameManager.isPaused)
+        // The pause key pauses and resumes, as Esc does; the match controller ignores it mid-countdown.
+        if (input.PauseKeyDown && GameManager.inGame)
             gameManager?.pauseGame(false);
 
         if (startInfo is not null && startInfo.Alpha >= 1f && startInfo.Interactable && Open() < 0

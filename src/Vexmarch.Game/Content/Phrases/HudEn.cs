@@ -47,6 +47,7 @@ internal static class HudEn
         HudResume = Resume
         HudRestart = Restart
         HudHome = Menu
+        HudLeaveNote = Leaving does not record this run
         HudResumeTitle = GO ON!
         HudContinueTitle = CONTINUE?
         HudContinueText = Watch an ad to go on with 1 HP

@@ -47,6 +47,7 @@ internal static class HudRu
         HudResume = Дальше
         HudRestart = Заново
         HudHome = Меню
+        HudLeaveNote = Выход в меню не засчитает забег
         HudResumeTitle = ВПЕРЁД!
         HudContinueTitle = ЕЩЁ РАЗ?
         HudContinueText = Реклама вернёт вас в бой с 1 ОЗ
