@@ -245,8 +245,13 @@ public static class InMatchUi
 
         // Said plainly under the way out: a run left from here counts for nothing.
         UiKit.Phrase(UiKit.Label(body, "LeaveNote", Centre, new Vector2(0f, -44f), new Vector2(194f, 12f), color: UiKit.Dim), "HudLeaveNote");
+
+        // Here the back key resumes, so this panel names its keys itself, where the shared line stands.
+        var keys = UiKit.Label(go.Transform, "Prompt", Bottom, new Vector2(0f, 10f), new Vector2(316f, 12f), color: UiKit.Dim);
+        DevicePrompt.On(keys, "HudPausePromptKeys", "HudPausePromptPad", "HudPromptTouch");
         var group = go.AddComponent<CanvasGroup>();
         controls.AddPanel(group, resume);
+        controls.ownPrompt = group;
         return Animate(go, group, body, true, true);
     }
 

@@ -16,6 +16,9 @@ public sealed class InMatchControls : Component, IUpdatable
     /// <summary>The key prompt line: it shows with the panels and stays off a running match.</summary>
     public CanvasGroup? prompt;
 
+    /// <summary>A panel that shows a key line of its own, so the shared one stays off while it is up.</summary>
+    public CanvasGroup? ownPrompt;
+
     private readonly List<(CanvasGroup Group, Button First)> panels = new();
     private readonly Action startFaded;
     private bool fading;
@@ -58,7 +61,7 @@ public sealed class InMatchControls : Component, IUpdatable
         for (var i = 0; i < panels.Count; i++)
         {
             var group = panels[i].Group;
-            if (group.GameObject.ActiveInHierarchy && group.Alpha > alpha)
+            if (group != ownPrompt && group.GameObject.ActiveInHierarchy && group.Alpha > alpha)
                 alpha = group.Alpha;
         }
 

@@ -40,6 +40,12 @@ public sealed class PauseAndQuitTests
         Assert.Equal("Resume", run.SelectedName);
         var score = GameManager.score;
 
+        // The key line under the panel names the resume key; the shared line, whose Esc leaves, stays off.
+        var keys = run.Gm.pauseMenu!.Transform.Find("Prompt")!.GameObject.GetComponent<Text>()!;
+        Assert.Contains(key == "Start" ? "Start: resume" : "Esc or P: resume", keys.Content);
+        var controls = run.Ui.GameUi.Find("InMatchUI")!.GameObject.GetComponent<InMatchControls>()!;
+        Assert.Equal(0f, controls.prompt!.Alpha);
+
         run.Press(press, 0.1);
         Assert.True(run.Until(() => !GameManager.isPaused, 2.5), "resumed");
         Assert.True(GameManager.inGame);

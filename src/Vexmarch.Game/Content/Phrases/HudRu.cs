@@ -43,6 +43,8 @@ internal static class HudRu
         HudPromptKeys = Стрелки: выбор   Enter: да   Esc: меню
         HudPromptPad = Крестовина: выбор   A: да   Back: меню
         HudPromptTouch = Щёлкните по кнопке
+        HudPausePromptKeys = Стрелки: выбор   Enter: да   Esc или P: дальше
+        HudPausePromptPad = Крестовина: выбор   A: да   Start: дальше   Back: меню
         HudPaused = ПАУЗА
         HudResume = Дальше
         HudRestart = Заново
