@@ -283,9 +283,9 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
             return;
         var input = World.Input;
         if (input.ActiveDevice is { IsJoystick: true, CommandPressed: true })
-            BackPressed();
+            BackPressed(false);
         if (input.BackKeyDown)
-            BackPressed();
+            BackPressed(BackLeaves(input.ActiveDevice));
     }
 
     public void OnApplicationPause(bool paused)
@@ -532,18 +532,27 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         Analytics.Sink.AchievementUnlocked(achievement.InternalId);
     }
 
-    private void BackPressed()
+    /// <summary>
+    /// Back and the command button pause a running match. On a paused one Esc and Start resume, as a
+    /// desktop player presses them twice by reflex; only a controller's or remote's Back leaves from
+    /// there, since that button means leave. Every other state still leaves, unrecorded.
+    /// </summary>
+    private void BackPressed(bool leaves)
     {
-        if (inGame && !isPaused)
+        if (resuming)
+            return;
+        if (inGame && (!isPaused || !leaves))
         {
             pauseGame(false);
+            return;
         }
-        else if (!resuming)
-        {
-            Mixer.PlaySound("UI_Click_Distinct_mono");
-            endScene();
-        }
+
+        Mixer.PlaySound("UI_Click_Distinct_mono");
+        endScene();
     }
+
+    private static bool BackLeaves(InputDevice? device) =>
+        device is not null && device.DeviceClass is InputDeviceClass.GameController or InputDeviceClass.Remote;
 
     private void OnDeviceDetached(InputDevice device)
     {

@@ -70,6 +70,11 @@ public sealed class GameController : Component, IUpdatable
     public Button? GDPRClose;
     public RectTransform? languageButton;
 
+    /// <summary>The confirm that stands between the back key (or the Quit button) and quitting; its No closes it.</summary>
+    public MenuPanel? quitPanel;
+    public Button? quitClose;
+    public GameObject? quitButton;
+
     /// <summary>Where the language button goes on a TV box, and its size there.</summary>
     public Vector2 languageButtonTvPosition = new(-70f, 34f);
     public Vector2 languageButtonTvSize = new(130f, 40f);
@@ -260,7 +265,7 @@ public sealed class GameController : Component, IUpdatable
         if (input.BackKeyDown && mainUI is not null && mainUI.BlocksRaycasts)
         {
             if (mycheck)
-                Quit();
+                AskToQuit();
             else
                 ClosePanels();
         }
@@ -305,6 +310,7 @@ public sealed class GameController : Component, IUpdatable
         Click(setClose);
         Click(repClose);
         Click(GDPRClose);
+        Click(quitClose);
     }
 
     private static void Click(Button? button)
@@ -313,7 +319,21 @@ public sealed class GameController : Component, IUpdatable
             button.OnClick.Invoke();
     }
 
-    private void Quit()
+    /// <summary>Opens the quit confirm; without one (a bare menu) the back key quits at once.</summary>
+    private void AskToQuit()
+    {
+        if (quitPanel is not null)
+        {
+            // Closing gives the focus back to where it was.
+            var selected = EventSystem.Of(World)?.CurrentSelectedGameObject;
+            quitPanel.Open(selected is null ? null : selected.GetComponent<Selectable>());
+        }
+        else
+            QuitGame();
+    }
+
+    /// <summary>Ends the app through the host's quit service.</summary>
+    public void QuitGame()
     {
         var quit = World.FindService<IQuitService>();
         if (quit is null)

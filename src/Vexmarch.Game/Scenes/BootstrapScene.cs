@@ -141,6 +141,11 @@ public static class BootstrapScene
         consentButton = RowButton(topRect, "ConsentButton", MenuPhrases.Privacy, 0f, -66f, () => consent.Open(consentButton));
         var rateButton = RowButton(topRect, "RateButton", MenuPhrases.Rate, 100f, -66f, controller.Review);
 
+        // Quit sits in the top right corner, clear of the rank line and the title; it asks first.
+        MenuPanel quit = null!;
+        Button quitButton = null!;
+        quitButton = UiKit.Button(topRect, "QuitButton", MenuPhrases.Quit, new Vector2(1f, 1f), new Vector2(-25f, -10f), new Vector2(42f, 14f), () => quit.Open(quitButton));
+
         // Left and right from play reach the carousel's arrows rather than the buttons below them.
         play.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: infoButton, SelectOnLeft: left, SelectOnRight: right);
 
@@ -229,6 +234,18 @@ public static class BootstrapScene
         UiKit.Button(gdprRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -32f), new Vector2(250f, 14f), controller.PrivacyPolicy);
         var gdprClose = CloseButton(gdprRect, consent, -52f);
         consent.firstSelected = gdprClose;
+
+        // Quitting asks first, with the focus on No, so a reflex on Esc never closes the game.
+        quit = NewPanel(panels, "QuitPanel", new Vector2(170f, 60f), menuTop, controller, out var quitRect);
+        Heading(quitRect, MenuPhrases.QuitTitle, 14f);
+        var quitYes = UiKit.Button(quitRect, "Yes", MenuPhrases.QuitYes, Centre, new Vector2(-40f, -12f), new Vector2(70f, 16f), controller.QuitGame);
+        var quitNo = UiKit.Button(quitRect, "No", MenuPhrases.QuitNo, Centre, new Vector2(40f, -12f), new Vector2(70f, 16f), quit.Close);
+        quitYes.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: quitNo, SelectOnRight: quitNo);
+        quitNo.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: quitYes, SelectOnRight: quitYes);
+        quit.firstSelected = quitNo;
+        controller.quitPanel = quit;
+        controller.quitClose = quitNo;
+        controller.quitButton = quitButton.GameObject;
 
         // In-match help panels of the two layouts and of a controller.
         var tapInfo = HelpPanel(gameRoot, "TapInfo", MenuPhrases.ZoneHelp);

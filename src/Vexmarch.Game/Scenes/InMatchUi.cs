@@ -237,13 +237,21 @@ public static class InMatchUi
 
     private static PanelAnimation BuildPause(Transform root, GameManager gm, InMatchControls controls)
     {
-        var (go, body) = Dialog(root, "PauseMenu", new Vector2(150f, 100f), "HudPaused");
-        var resume = DialogButton(body, "Resume", "HudResume", 8f, () => gm.pauseGame(false));
-        var restart = DialogButton(body, "Restart", "HudRestart", -12f, gm.Restart);
-        var home = DialogButton(body, "Home", "HudHome", -32f, gm.endScene);
+        var (go, body) = Dialog(root, "PauseMenu", new Vector2(200f, 112f), "HudPaused");
+        var resume = DialogButton(body, "Resume", "HudResume", 12f, () => gm.pauseGame(false));
+        var restart = DialogButton(body, "Restart", "HudRestart", -8f, gm.Restart);
+        var home = DialogButton(body, "Home", "HudHome", -28f, gm.endScene);
         Chain(resume, restart, home);
+
+        // Said plainly under the way out: a run left from here counts for nothing.
+        UiKit.Phrase(UiKit.Label(body, "LeaveNote", Centre, new Vector2(0f, -44f), new Vector2(194f, 12f), color: UiKit.Dim), "HudLeaveNote");
+
+        // Here the back key resumes, so this panel names its keys itself, where the shared line stands.
+        var keys = UiKit.Label(go.Transform, "Prompt", Bottom, new Vector2(0f, 10f), new Vector2(316f, 12f), color: UiKit.Dim);
+        DevicePrompt.On(keys, "HudPausePromptKeys", "HudPausePromptPad", "HudPromptTouch");
         var group = go.AddComponent<CanvasGroup>();
         controls.AddPanel(group, resume);
+        controls.ownPrompt = group;
         return Animate(go, group, body, true, true);
     }
 

@@ -20,6 +20,10 @@ public static class MenuPhrases
     public const string Report = "Report";
     public const string Privacy = "Privacy";
     public const string Rate = "Rate";
+    public const string Quit = "Quit";
+    public const string QuitTitle = "QuitTitle";
+    public const string QuitYes = "QuitYes";
+    public const string QuitNo = "QuitNo";
     public const string Close = "Close";
     public const string SettingsTitle = "SettingsTitle";
     public const string ControlTap = "ControlTap";

@@ -4,8 +4,8 @@ namespace Vexmarch.Game;
 
 /// <summary>
 /// Makes the in-match panels work from a keyboard or a controller alone: the start prompt answers
-/// the confirm and action buttons, the pause key pauses, the focus goes to the open panel's first
-/// button and stays inside that panel.
+/// the confirm and action buttons, the pause key pauses and resumes, the focus goes to the open
+/// panel's first button and stays inside that panel.
 /// </summary>
 public sealed class InMatchControls : Component, IUpdatable
 {
@@ -15,6 +15,9 @@ public sealed class InMatchControls : Component, IUpdatable
 
     /// <summary>The key prompt line: it shows with the panels and stays off a running match.</summary>
     public CanvasGroup? prompt;
+
+    /// <summary>A panel that shows a key line of its own, so the shared one stays off while it is up.</summary>
+    public CanvasGroup? ownPrompt;
 
     private readonly List<(CanvasGroup Group, Button First)> panels = new();
     private readonly Action startFaded;
@@ -38,7 +41,8 @@ public sealed class InMatchControls : Component, IUpdatable
     public void Update()
     {
         var input = World.Input;
-        if (input.PauseKeyDown && GameManager.inGame && !GameManager.isPaused)
+        // The pause key pauses and resumes, as Esc does; the match controller ignores it mid-countdown.
+        if (input.PauseKeyDown && GameManager.inGame)
             gameManager?.pauseGame(false);
 
         if (startInfo is not null && startInfo.Alpha >= 1f && startInfo.Interactable && Open() < 0
@@ -57,7 +61,7 @@ public sealed class InMatchControls : Component, IUpdatable
         for (var i = 0; i < panels.Count; i++)
         {
             var group = panels[i].Group;
-            if (group.GameObject.ActiveInHierarchy && group.Alpha > alpha)
+            if (group != ownPrompt && group.GameObject.ActiveInHierarchy && group.Alpha > alpha)
                 alpha = group.Alpha;
         }
 

@@ -194,8 +194,9 @@ public class FromAppStartTests
         Assert.Equal(0, run.Quitter.Quits);
         Assert.True(run.MenuShown);
 
-        // With the card gone, the back key is the menu's again.
+        // With the card gone, the back key is the menu's again: it asks before quitting.
         run.Press(static w => w.Input.PressBack());
-        Assert.Equal(1, run.Quitter.Quits);
+        Assert.True(run.Ui.Controller.quitPanel!.IsOpen);
+        Assert.Equal(0, run.Quitter.Quits);
     }
 }

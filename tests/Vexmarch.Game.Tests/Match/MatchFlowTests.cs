@@ -43,11 +43,16 @@ public class MatchFlowTests
     [InlineData("Resuming", "pause control", "Resuming", "")]
     [InlineData("Ready", "pause control", "Ready", "")]
     [InlineData("Ready", "back key", "Home", "End")]
-    [InlineData("Paused", "back key", "Home", "End")]
-    [InlineData("Paused", "command button", "Home", "End")]
+    [InlineData("Paused", "back key", "Resuming", "")]
+    [InlineData("Paused", "command button", "Resuming", "")]
+    [InlineData("ContinueGranted", "back key", "Resuming", "")]
+    [InlineData("ContinueGranted", "command button", "Resuming", "")]
+    [InlineData("Running", "controller back", "Paused", "TogglePause")]
+    [InlineData("Resuming", "controller back", "Resuming", "")]
+    [InlineData("Paused", "controller back", "Home", "End")]
+    [InlineData("ContinueGranted", "controller back", "Home", "End")]
     [InlineData("ContinueOffer", "back key", "Home", "End")]
     [InlineData("AwaitingReward", "back key", "Home", "End")]
-    [InlineData("ContinueGranted", "back key", "Home", "End")]
     [InlineData("Ended", "back key", "Home", "End")]
     public void Each_trigger_leads_to_its_state_and_raises_its_statuses(string from, string trigger, string to, string raised)
     {
@@ -333,6 +338,13 @@ public class MatchFlowTests
                 gm.pauseGame(false);
                 break;
             case "back key":
+                rig.Input.Back(rig.RealTime);
+                rig.Frames(1);
+                break;
+            case "controller back":
+                var backPad = new InputDevice(4, "Pad", InputDeviceClass.GameController, isJoystick: true);
+                rig.World.Input.Attach(backPad);
+                rig.World.Input.ActiveDevice = backPad;
                 rig.Input.Back(rig.RealTime);
                 rig.Frames(1);
                 break;

@@ -91,7 +91,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void Back_at_the_top_quits_a_controller_menu_button_closes_panels_and_a_match_ignores_both()
+    public void Back_at_the_top_asks_before_quitting_a_controller_menu_button_closes_panels_and_a_match_ignores_both()
     {
         using var f = new MenuFixture();
         f.StartUp();
@@ -103,7 +103,15 @@ public class SettingsPanelTests
         f.World.Tick(MenuFixture.Frame);
         Assert.Equal(0, f.Quitter.Quits);
 
+        // Back opens the confirm with the focus on No; Yes quits.
         f.Back();
+        Assert.True(f.Ui.Controller.quitPanel!.IsOpen);
+        Assert.Equal("No", f.Selected?.Name);
+        Assert.Equal(0, f.Quitter.Quits);
+        f.Navigate(-1f, 0f);
+        Assert.Equal("Yes", f.Selected?.Name);
+        f.Submit();
+        f.Run(0.3f);
         Assert.Equal(1, f.Quitter.Quits);
 
         f.Loader.PlayScene();

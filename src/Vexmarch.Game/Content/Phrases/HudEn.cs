@@ -43,10 +43,13 @@ internal static class HudEn
         HudPromptKeys = Arrows: move   Enter: choose   Esc: menu
         HudPromptPad = D-pad: move   A: choose   Back: menu
         HudPromptTouch = Click a button to choose
+        HudPausePromptKeys = Arrows: move   Enter: choose   Esc or P: resume
+        HudPausePromptPad = D-pad: move   A: choose   Start: resume   Back: menu
         HudPaused = PAUSED
         HudResume = Resume
         HudRestart = Restart
         HudHome = Menu
+        HudLeaveNote = Leaving does not record this run
         HudResumeTitle = GO ON!
         HudContinueTitle = CONTINUE?
         HudContinueText = Watch an ad to go on with 1 HP

@@ -43,10 +43,13 @@ internal static class HudRu
         HudPromptKeys = Стрелки: выбор   Enter: да   Esc: меню
         HudPromptPad = Крестовина: выбор   A: да   Back: меню
         HudPromptTouch = Щёлкните по кнопке
+        HudPausePromptKeys = Стрелки: выбор   Enter: да   Esc или P: дальше
+        HudPausePromptPad = Крестовина: выбор   A: да   Start: дальше   Back: меню
         HudPaused = ПАУЗА
         HudResume = Дальше
         HudRestart = Заново
         HudHome = Меню
+        HudLeaveNote = Выход в меню не засчитает забег
         HudResumeTitle = ВПЕРЁД!
         HudContinueTitle = ЕЩЁ РАЗ?
         HudContinueText = Реклама вернёт вас в бой с 1 ОЗ

@@ -22,6 +22,10 @@ internal static class MenuEn
         Report = Support
         Privacy = Ads
         Rate = Rate
+        Quit = Quit
+        QuitTitle = Quit the game?
+        QuitYes = Yes
+        QuitNo = No
         Close = Close
         SettingsTitle = SETTINGS
         ControlTap = Tap controls

@@ -22,6 +22,10 @@ internal static class MenuRu
         Report = Поддержка
         Privacy = Реклама
         Rate = Оценить
+        Quit = Выход
+        QuitTitle = Выйти из игры?
+        QuitYes = Да
+        QuitNo = Нет
         Close = Закрыть
         SettingsTitle = НАСТРОЙКИ
         ControlTap = Касания
