@@ -1,3 +1,4 @@
+using Vexmarch.Desktop.Platform;
 using Vexmarch.Engine;
 
 namespace Vexmarch.Desktop;
@@ -6,6 +7,9 @@ public static class Program
 {
     /// <summary>Exit code when the window or its OpenGL context cannot be made.</summary>
     public const int NoGraphics = 3;
+
+    /// <summary>Exit code when the picture --screenshot asked for could not be written.</summary>
+    public const int ScreenshotNotSaved = 4;
 
     /// <summary>The game's version, as the build stamped it into this program.</summary>
     public static string Version { get; } = AppVersion.Of(typeof(Program).Assembly);
@@ -29,13 +33,19 @@ public static class Program
         }
 
         using var log = StartLog(options);
+        if (DisplayCheck.BeforeWindow() is { } reason)
+            return NoDisplay(reason);
         StartWatchdog();
         try
         {
             using var game = new VexmarchGame(options);
             game.Run();
             Log.Info("Vexmarch closed");
-            return 0;
+            return game.ScreenshotFailed ? ScreenshotNotSaved : 0;
+        }
+        catch (NoDisplayException e)
+        {
+            return NoDisplay(e.Message);
         }
         catch (Exception e) when (!VexmarchGame.DeviceReady)
         {
@@ -61,6 +71,15 @@ public static class Program
             Log.Warning($"No log file in {HostLog.Folder(options.DataDirectory)}: {problem}");
         Log.Info($"Vexmarch {Version} starting; log file {log.File?.CurrentPath ?? "none"}");
         return log;
+    }
+
+    // Without a screen SDL would draw into memory and the game would run on unseen; say why and stop.
+    private static int NoDisplay(string reason)
+    {
+        Log.Error($"No display: {reason}");
+        Console.Error.WriteLine($"vexmarch: no window can be shown: {reason}.");
+        Console.Error.WriteLine("  Run the game in a desktop session (an X or Wayland display), or set DISPLAY.");
+        return NoGraphics;
     }
 
     private static void NoGraphicsMessage(string detail)

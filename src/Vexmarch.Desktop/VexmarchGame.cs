@@ -51,11 +51,16 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     public VexmarchGame(HostOptions options)
     {
         this.options = options;
+        // The platform made the window already; on a driver that draws into memory nobody would see it.
+        if (DisplayCheck.ForDriver(DisplayArea.CurrentVideoDriver()) is { } unseen)
+            throw new NoDisplayException(unseen);
         settings = new SettingsStore(options.DataDirectory);
         // The platform made the (still hidden) window already, so the display it opens on is known.
         var (usableWidth, usableHeight) = DisplayArea.UsableFor(Window.Handle);
         var (fullscreen, size) = WindowSettings.Resolve(options, settings, usableWidth, usableHeight);
         Log.Debug($"Display usable area {usableWidth}x{usableHeight}; window {size}, fullscreen {fullscreen}");
+        if (options.Size is { } asked && asked != size)
+            Log.Info($"--size {asked} does not fit the display's usable {usableWidth}x{usableHeight}; the window is {size}");
         windowedSize = size;
         var start = size;
         if (fullscreen)
@@ -87,6 +92,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     public World World => world;
 
     public PixelScale Scale { get; private set; }
+
+    /// <summary>The picture --screenshot asked for could not be written (the run ends with a non-zero code).</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     // Link targets are configuration; a desktop has no store app, so the review page is a web page.
     private static LinkSettings DesktopLinks(string dataDirectory)
@@ -388,12 +396,13 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         var img = ToImage(ReadBackBuffer());
         try
         {
-            PngWriter.WriteFile(img, options.ScreenshotPath!);
-            Log.Info($"Screenshot saved: {options.ScreenshotPath} ({img.Width}x{img.Height})");
+            var path = ScreenshotFiles.SaveTo(img, options.ScreenshotPath!);
+            Log.Info($"Screenshot saved: {path} ({img.Width}x{img.Height})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot not saved: {e.Message}");
+            ScreenshotFailed = true;
+            Log.Error($"Screenshot not saved to {options.ScreenshotPath}: {e.Message}");
         }
     }
 

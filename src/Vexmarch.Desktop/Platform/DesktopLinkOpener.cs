@@ -5,8 +5,9 @@ using Vexmarch.Game;
 namespace Vexmarch.Desktop.Platform;
 
 /// <summary>
-/// Hands http(s) and mailto links to the system's opener. The link is one argument of the opener's
-/// argument list, never part of a shell command, so its text cannot become a command.
+/// Hands http(s) and mailto links to the system's opener in their parsed absolute form. The link is
+/// one argument of the opener's argument list, never part of a shell command, and always starts with
+/// its scheme, so its text can become neither a command nor an option of the opener.
 /// </summary>
 public sealed class DesktopLinkOpener : ILinkOpener
 {
@@ -16,13 +17,13 @@ public sealed class DesktopLinkOpener : ILinkOpener
 
     public bool Open(string url)
     {
-        if (!IsAllowed(url))
+        if (Normalise(url) is not { } absolute)
         {
-            Log.Warning($"Link refused: {url}");
+            Log.Warning($"Link refused (only http, https and mailto links open): {Printable(url)}");
             return false;
         }
 
-        var info = CreateStartInfo(url);
+        var info = CreateStartInfo(absolute);
         try
         {
             return start(info);
@@ -34,14 +35,33 @@ public sealed class DesktopLinkOpener : ILinkOpener
         }
     }
 
-    /// <summary>Only absolute http, https and mailto links without control characters.</summary>
-    public static bool IsAllowed(string? url)
+    /// <summary>
+    /// The link in its parsed absolute form (escaped, lower-case scheme and host, dot segments gone), or
+    /// null unless it is an http or https link with a host, or a mailto link, without control characters.
+    /// The opener gets this form, never the text as typed.
+    /// </summary>
+    public static string? Normalise(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
-            return false;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
-            return false;
-        return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto;
+            return null;
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc)
+            return null;
+        if (uri.Scheme == Uri.UriSchemeMailto)
+            return uri.AbsoluteUri;
+        if ((uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0)
+            return uri.AbsoluteUri;
+        return null;
+    }
+
+    // A refused link is outside text: keep it to one readable line of the log.
+    private static string Printable(string? url)
+    {
+        if (url is null)
+            return "(none)";
+        var chars = new char[Math.Min(url.Length, 200)];
+        for (var i = 0; i < chars.Length; i++)
+            chars[i] = char.IsControl(url[i]) ? '?' : url[i];
+        return "'" + new string(chars) + (url.Length > chars.Length ? "...'" : "'");
     }
 
     public static ProcessStartInfo CreateStartInfo(string url)

@@ -15,6 +15,9 @@ internal static class DisplayArea
     ];
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr CurrentDriver();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int WindowDisplayIndex(IntPtr window);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -49,6 +52,21 @@ internal static class DisplayArea
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
         {
             return (0, 0);
+        }
+    }
+
+    /// <summary>The name of the video driver SDL runs on ("x11", "wayland", "offscreen", ...), or null when it cannot be told.</summary>
+    public static string? CurrentVideoDriver()
+    {
+        try
+        {
+            if (!TryLoad(out var lib) || !NativeLibrary.TryGetExport(lib, "SDL_GetCurrentVideoDriver", out var fn))
+                return null;
+            return Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<CurrentDriver>(fn)());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
+        {
+            return null;
         }
     }
 

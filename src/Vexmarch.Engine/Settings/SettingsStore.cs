@@ -15,6 +15,9 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
 
+    // The auto-save retries every second; a file that stays unwritable is news once, not every time.
+    private bool saveFailing;
+
     /// <summary>A store in memory only (tests, or when no profile folder is known).</summary>
     public SettingsStore()
     {
@@ -108,11 +111,26 @@ public sealed class SettingsStore
 
             File.Move(tmp, FilePath, overwrite: true);
             IsDirty = false;
+            if (saveFailing)
+            {
+                saveFailing = false;
+                Log.Info($"Settings saved again to {FilePath}.");
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings could not be saved to {FilePath}: {e.Message}; the previous file is kept.");
+            if (saveFailing)
+            {
+                Log.Debug($"Settings still could not be saved to {FilePath}: {e.Message}");
+            }
+            else
+            {
+                saveFailing = true;
+                Log.Warning($"Settings could not be saved to {FilePath}: {e.Message}; the previous file is kept, and the game keeps trying.");
+            }
+
             TryDelete(tmp);
             return false;
         }

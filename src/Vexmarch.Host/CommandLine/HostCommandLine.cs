@@ -43,7 +43,14 @@ public static class HostCommandLine
             {
                 var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
                 if (WindowSize.TryParse(text, out var s))
-                    return s;
+                {
+                    // Far past any display the driver may take ages, or hang, making the window.
+                    var clamped = s.ClampTo(WindowSize.Largest.Width, WindowSize.Largest.Height);
+                    if (clamped != s)
+                        error.WriteLine($"vexmarch: --size {s} is larger than the largest window, {WindowSize.Largest}; using {clamped}.");
+                    return clamped;
+                }
+
                 r.AddError($"--size: '{text}' is no window size; give WIDTHxHEIGHT, each {WindowSize.MinimumSide} to {WindowSize.MaximumSide}, like 1280x720.");
                 return null;
             },
@@ -109,9 +116,12 @@ public static class HostCommandLine
                 v.Action = new PrintVersion(version ?? Vexmarch.Engine.AppVersion.Current);
         }
 
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var repeats = new List<string>();
+        var result = root.Parse(RepeatedOptions.Collapse(args, root.Options, repeats));
+        if (result.Errors.Count > 0 || repeats.Count > 0)
         {
+            foreach (var e in repeats)
+                error.WriteLine($"vexmarch: {e}");
             foreach (var e in result.Errors)
                 error.WriteLine($"vexmarch: {e.Message}");
             error.WriteLine("Try 'Vexmarch --help'.");

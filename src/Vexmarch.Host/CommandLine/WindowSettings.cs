@@ -4,7 +4,8 @@ namespace Vexmarch.Host.CommandLine;
 
 /// <summary>
 /// Fullscreen and the windowed size, kept in the settings store between runs. The command line
-/// wins for its run; a stored size that no longer fits the display gives way to a fitted one.
+/// wins for its run, cut to the display; a stored size that no longer fits the display gives way to a
+/// fitted one.
 /// </summary>
 public static class WindowSettings
 {
@@ -20,7 +21,7 @@ public static class WindowSettings
     {
         var w = store.GetInt(WidthKey);
         var h = store.GetInt(HeightKey);
-        if (w < WindowSize.MinimumSide || h < WindowSize.MinimumSide || w > WindowSize.MaximumSide || h > WindowSize.MaximumSide)
+        if (w < WindowSize.MinimumSide || h < WindowSize.MinimumSide || w > WindowSize.Largest.Width || h > WindowSize.Largest.Height)
             return null;
         return new WindowSize(w, h);
     }
@@ -39,8 +40,9 @@ public static class WindowSettings
     public static (bool Fullscreen, WindowSize Size) Resolve(HostOptions options, SettingsStore store, int usableWidth, int usableHeight)
     {
         var fullscreen = options.Fullscreen ?? StoredFullscreen(store) ?? false;
+        // A window larger than the display would hang off it, or stall the driver.
         if (options.Size is { } given)
-            return (fullscreen, given);
+            return (fullscreen, given.ClampTo(usableWidth, usableHeight));
         if (StoredSize(store) is { } stored && WindowFit.Fits(stored, usableWidth, usableHeight))
             return (fullscreen, stored);
         return (fullscreen, WindowFit.Choose(usableWidth, usableHeight));

@@ -6,6 +6,9 @@ public readonly record struct WindowSize(int Width, int Height)
     public const int MinimumSide = 64;
     public const int MaximumSide = 16384;
 
+    /// <summary>The largest window the game opens (8K UHD); a larger one asked for is clamped to it.</summary>
+    public static readonly WindowSize Largest = new(7680, 4320);
+
     /// <summary>Reads "WxH" (also "W*H" or "WXH"); false for anything else or an absurd size.</summary>
     public static bool TryParse(string? text, out WindowSize size)
     {
@@ -24,6 +27,11 @@ public readonly record struct WindowSize(int Width, int Height)
         size = new WindowSize(w, h);
         return true;
     }
+
+    /// <summary>This size with each side cut to the given bounds (0 or less: that side is not bounded).</summary>
+    public WindowSize ClampTo(int maxWidth, int maxHeight) => new(
+        maxWidth > 0 ? Math.Max(MinimumSide, Math.Min(Width, maxWidth)) : Width,
+        maxHeight > 0 ? Math.Max(MinimumSide, Math.Min(Height, maxHeight)) : Height);
 
     public override string ToString() => $"{Width}x{Height}";
 }

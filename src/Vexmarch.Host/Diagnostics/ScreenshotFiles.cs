@@ -60,4 +60,42 @@ public static class ScreenshotFiles
                 File.Delete(temp);
         }
     }
+
+    /// <summary>
+    /// Writes the picture to the given path (--screenshot) through a temporary file beside it and returns
+    /// the full path. Only a regular file is ever replaced: a folder, a link, a device or a pipe at the
+    /// path is refused with an <see cref="IOException"/> and left as it is.
+    /// </summary>
+    public static string SaveTo(PixelImage image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        RefuseUnlessRegular(full);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                PngWriter.Write(image, f);
+                f.Flush(flushToDisk: true);
+            }
+
+            // Looked at again: the encoding took a moment.
+            RefuseUnlessRegular(full);
+            File.Move(temp, full, overwrite: true);
+            return full;
+        }
+        finally
+        {
+            if (File.Exists(temp))
+                File.Delete(temp);
+        }
+    }
+
+    private static void RefuseUnlessRegular(string full)
+    {
+        if (PathProbe.Of(full) == PathKind.Other)
+            throw new IOException($"{full} is not a regular file; the picture is not written over it");
+    }
 }

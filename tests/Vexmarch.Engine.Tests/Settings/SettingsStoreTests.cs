@@ -87,4 +87,36 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("Shake"));
         Assert.False(File.Exists(store.TempPath));
     }
+
+    [Fact]
+    public void A_save_that_keeps_failing_warns_once_and_says_when_it_works_again()
+    {
+        var store = new SettingsStore(dir);
+        var failing = true;
+        store.AfterTempWritten = _ =>
+        {
+            if (failing)
+                throw new IOException("read-only file system");
+        };
+        using var log = new LogCapture();
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetInt("Volume", i);
+            Assert.False(store.Save());
+        }
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        failing = false;
+        store.SetInt("Volume", 9);
+        Assert.True(store.Save());
+        store.SetInt("Volume", 10);
+        Assert.True(store.Save());
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("saved again"));
+
+        // A later failure is news again.
+        failing = true;
+        store.SetInt("Volume", 11);
+        Assert.False(store.Save());
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
 }

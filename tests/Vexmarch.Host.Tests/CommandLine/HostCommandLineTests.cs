@@ -74,4 +74,39 @@ public class HostCommandLineTests
         Assert.Equal(ok, WindowSize.TryParse(text, out var s));
         Assert.Equal((w, h), (s.Width, s.Height));
     }
+
+    [Theory]
+    [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--size", "800x600", "--size", "1280x720")]
+    [InlineData("--size", "800x600", "--size")]
+    [InlineData("--seed", "1", "--seed")]
+    [InlineData("--data-dir", "/tmp/a", "--data-dir=/tmp/b")]
+    [InlineData("--screenshot", "/tmp/a.png", "--screenshot", "--autoplay")]
+    [InlineData("--lang", "en", "--lang", "ru")]
+    public void An_option_given_twice_must_say_the_same_both_times(params string[] args)
+    {
+        var (o, code, error) = Parse(args);
+        Assert.Null(o);
+        Assert.Equal(2, code);
+        Assert.Contains($"vexmarch: {args[0]} is given more than once", error);
+    }
+
+    [Fact]
+    public void The_same_option_twice_with_one_value_and_a_repeated_switch_are_fine()
+    {
+        var (o, code, error) = Parse("--seed", "4", "--seed=4", "--autoplay", "--autoplay");
+        Assert.Equal((0, ""), (code, error));
+        Assert.Equal((4, true), (o!.Seed, o.Autoplay));
+    }
+
+    [Fact]
+    public void A_window_larger_than_any_display_is_clamped_with_a_message()
+    {
+        var (o, code, error) = Parse("--size", "16384x16384");
+        Assert.Equal(0, code);
+        Assert.Equal(WindowSize.Largest, o!.Size);
+        Assert.Contains("--size 16384x16384 is larger than", error);
+        Assert.Equal(new WindowSize(7680, 1000), Parse("--size", "9000x1000").Options!.Size);
+        Assert.Equal("", Parse("--size", "7680x4320").Error);
+    }
 }

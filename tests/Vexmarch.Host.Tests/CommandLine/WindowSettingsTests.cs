@@ -55,5 +55,18 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal((false, WindowFit.Preferred), WindowSettings.Resolve(Options(), store, 0, 0));
     }
 
+    [Fact]
+    public void A_size_asked_for_is_clamped_to_the_display()
+    {
+        var store = new SettingsStore();
+        var big = Options() with { Size = new WindowSize(3000, 500) };
+        Assert.Equal((false, new WindowSize(1920, 500)), WindowSettings.Resolve(big, store, 1920, 1040));
+        Assert.Equal((false, new WindowSize(3000, 500)), WindowSettings.Resolve(big, store, 0, 0));
+        // A stored size from an older run with a bigger limit is no longer taken.
+        store.SetInt(WindowSettings.WidthKey, 10000);
+        store.SetInt(WindowSettings.HeightKey, 5000);
+        Assert.Null(WindowSettings.StoredSize(store));
+    }
+
     private HostOptions Options() => new() { DataDirectory = data };
 }

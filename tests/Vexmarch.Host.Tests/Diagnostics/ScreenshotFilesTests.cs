@@ -59,4 +59,31 @@ public sealed class ScreenshotFilesTests : IDisposable
         Array.Fill(img.Pixels, rgba);
         return img;
     }
+
+    [Fact]
+    public void A_picture_for_a_given_path_replaces_only_a_regular_file()
+    {
+        var image = new PixelImage(2, 2);
+        var path = Path.Combine(folder, "sub", "shot.png");
+        Assert.Equal(Path.GetFullPath(path), ScreenshotFiles.SaveTo(image, path));
+        File.WriteAllText(path, "old");
+        ScreenshotFiles.SaveTo(image, path);
+        Assert.Equal(0x89, File.ReadAllBytes(path)[0]);
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "sub"), "*.tmp"));
+
+        var dir = Path.Combine(folder, "a-folder.png");
+        Directory.CreateDirectory(dir);
+        Assert.Contains("not a regular file", Assert.Throws<IOException>(() => ScreenshotFiles.SaveTo(image, dir)).Message);
+        Assert.True(Directory.Exists(dir));
+        if (!OperatingSystem.IsWindows())
+        {
+            // A device node stays what it is, and nothing is left beside it.
+            Assert.Throws<IOException>(() => ScreenshotFiles.SaveTo(image, "/dev/null"));
+            Assert.True(File.Exists("/dev/null"));
+            var link = Path.Combine(folder, "to-null.png");
+            File.CreateSymbolicLink(link, "/dev/null");
+            Assert.Throws<IOException>(() => ScreenshotFiles.SaveTo(image, link));
+            Assert.Equal("/dev/null", new FileInfo(link).LinkTarget);
+        }
+    }
 }
