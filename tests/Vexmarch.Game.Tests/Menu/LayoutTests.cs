@@ -37,10 +37,22 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_panel_fits_between_the_bars(int width, int height, int language)
+    public void Every_panel_fits_between_the_bars(int width, int height, int language) => Walk(width, height, language, width, height);
+
+    /// <summary>A window resized after the start: every canvas and camera follows it, not only the main one.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 800, 600)]
+    [InlineData(640, 360, 1024, 768)]
+    [InlineData(1280, 720, 2560, 1080)]
+    public void A_resized_window_lays_out_as_a_fresh_one(int bootWidth, int bootHeight, int width, int height) =>
+        Walk(width, height, 0, bootWidth, bootHeight);
+
+    private static void Walk(int width, int height, int language, int bootWidth, int bootHeight)
     {
-        using var run = new AppRun(screen: new Vector2(width, height));
+        using var run = new AppRun(screen: new Vector2(bootWidth, bootHeight));
         var screen = Screen.Of(run.World);
+        screen.Publish(bootWidth, bootHeight);
+        run.For(0.1);
         screen.Publish(width, height);
         Assert.True(run.Until(() => run.MenuShown, 4));
         MenuLanguage.Choose(run.World, language);
@@ -52,7 +64,8 @@ public class LayoutTests
         // Taller screens than 16:9 are cut to about 16:9, never further.
         Assert.True(visible.Height >= MathF.Min(height, width / 1.777778f) - 2f * ui.OverlayCanvas.ScaleFactor, $"visible {visible}");
 
-        Check(run, ui.Loader.mainUI!.Transform, "menu", visible, problems);
+        var menu = Check(run, ui.Loader.mainUI!.Transform, "menu", visible, problems);
+        Backdrop(run, menu, visible, problems);
         Open(run, ui.SettingsPanel, ui.SettingsButton, visible, problems);
         Open(run, ui.InfoPanel, ui.SettingsButton, visible, problems);
         Open(run, ui.LanguagePanel, ui.SettingsButton, visible, problems);
@@ -129,7 +142,7 @@ public class LayoutTests
     }
 
     /// <summary>What shows under <paramref name="root"/> on the text canvas, as the UI pass draws it.</summary>
-    private static void Check(AppRun run, Transform root, string panel, UiRect visible, List<string> problems, string[]? parked = null, Transform? extra = null)
+    private static List<(Transform Owner, UiRect Rect, string Name)> Check(AppRun run, Transform root, string panel, UiRect visible, List<string> problems, string[]? parked = null, Transform? extra = null)
     {
         var canvas = run.Ui.TextCanvas;
         var screen = UiRegistry.Of(run.World).ScreenSize;
@@ -189,6 +202,36 @@ public class LayoutTests
                 if (ox > 0.5f && oy > 0.5f)
                     problems.Add($"{panel}: {na} {ra} overlaps {nb} {rb}");
             }
+        }
+
+        return elements;
+    }
+
+    /// <summary>
+    /// The menu's backdrop is drawn by its own camera into the art: it takes the menu's scale (one art
+    /// pixel each), and its page markers sit in the visible area clear of the menu's texts and controls.
+    /// </summary>
+    private static void Backdrop(AppRun run, List<(Transform Owner, UiRect Rect, string Name)> menu, UiRect visible, List<string> problems)
+    {
+        Canvas? backdrop = null;
+        foreach (var c in UiRegistry.Of(run.World).Canvases)
+        {
+            if (c.Name == "Backdrop")
+                backdrop = c;
+        }
+
+        Assert.NotNull(backdrop);
+        if (backdrop.ScaleFactor != run.Ui.TextCanvas.ScaleFactor)
+            problems.Add($"backdrop: scale {backdrop.ScaleFactor}, menu {run.Ui.TextCanvas.ScaleFactor}");
+        var markers = backdrop.Transform.Find("Content")!.Find("Markers")!.GameObject.RectTransform!.GetScreenRect();
+        if (markers.X < visible.X || markers.Y < visible.Y || markers.Max.X > visible.Max.X || markers.Max.Y > visible.Max.Y)
+            problems.Add($"backdrop: markers at {markers} are off the visible screen");
+        foreach (var (_, rect, name) in menu)
+        {
+            var ox = MathF.Min(rect.Max.X, markers.Max.X) - MathF.Max(rect.X, markers.X);
+            var oy = MathF.Min(rect.Max.Y, markers.Max.Y) - MathF.Max(rect.Y, markers.Y);
+            if (ox > 0.5f && oy > 0.5f)
+                problems.Add($"backdrop: markers {markers} overlap {name} {rect}");
         }
     }
 
