@@ -9,7 +9,7 @@ namespace Vexmarch.Game.Tests.Menu;
 /// The real game at window sizes of every common shape: the menu, each of its panels, the HUD in a
 /// match and the match's panels, measured as drawn. Nothing that shows may fall outside the area
 /// between the letterbox bars, cover another control or text of its panel, or hold more text than
-/// its rect (measured in the pixel font at the scale it is drawn at).
+/// its rect (measured in the pixel font at the text's own size), in any of the game's languages.
 /// </summary>
 public class LayoutTests
 {
