@@ -30,6 +30,11 @@ public sealed class PixelPerfectCamera : Component
     /// <summary>True once a screen size was applied.</summary>
     public bool isInitialized { get; private set; }
 
+    /// <summary>The screen size last applied, in pixels.</summary>
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
     /// <summary>The art pixels on screen (the size of the host's render target).</summary>
     public int ViewWidth { get; private set; }
 
@@ -67,6 +72,8 @@ public sealed class PixelPerfectCamera : Component
             return false;
         }
 
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
         ratio = v.Ratio;
         cameraSize = v.CameraSize;
         ViewWidth = v.ViewWidth;

@@ -55,7 +55,7 @@ public sealed class Screen : ILateFrameSystem
     /// <summary>
     /// The window's size, before the tick: the scene's pixel-perfect camera (on the main camera, else
     /// on the first camera that has one) is fed when the size or the camera changes, its view becomes
-    /// the art canvas, the UI measures the window, and canvases no scaler owns take the new ratio.
+    /// the art canvas, every other pixel-perfect camera is fed on a new size, the UI measures the window, and canvases no scaler owns take the new ratio.
     /// </summary>
     public void Publish(int windowWidth, int windowHeight)
     {
@@ -70,6 +70,8 @@ public sealed class Screen : ILateFrameSystem
             fedHeight = windowHeight;
             ppc.Apply(windowWidth, windowHeight);
         }
+
+        FeedOtherPixelCameras(ppc, windowWidth, windowHeight);
 
         if (ppc is { isInitialized: true, ViewWidth: > 0, ViewHeight: > 0 })
         {
@@ -171,6 +173,21 @@ public sealed class Screen : ILateFrameSystem
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The other cameras' pixel-perfect views (the UI's, a backdrop's) follow the window as well:
+    /// the canvases they scale must agree with the art the main one draws.
+    /// </summary>
+    private void FeedOtherPixelCameras(PixelPerfectCamera? main, int windowWidth, int windowHeight)
+    {
+        var cameras = RenderRegistry.Of(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].GetComponent<PixelPerfectCamera>() is { IsActiveAndEnabled: true } p && p != main
+                && (p.ScreenWidth != windowWidth || p.ScreenHeight != windowHeight))
+                p.Apply(windowWidth, windowHeight);
+        }
     }
 
     private PixelPerfectCamera? FindPixelCamera()

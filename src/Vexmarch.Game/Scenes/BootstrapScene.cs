@@ -226,7 +226,7 @@ public static class BootstrapScene
         // Advertising consent; its status lines are the ad flows' to fill.
         consent = NewPanel(panels, "ConsentPanel", new Vector2(290f, 130f), menuTop, controller, out var gdprRect);
         Heading(gdprRect, MenuPhrases.ConsentTitle, 50f);
-        UiKit.Phrase(UiKit.Label(gdprRect, "Text", Centre, new Vector2(0f, 22f), new Vector2(280f, 28f)), MenuPhrases.ConsentText);
+        UiKit.Phrase(UiKit.Label(gdprRect, "Text", Centre, new Vector2(0f, 24f), new Vector2(280f, 36f)), MenuPhrases.ConsentText);
         var status = UiKit.Label(gdprRect, "OptStatus", Centre, new Vector2(0f, 0f), new Vector2(280f, 12f));
         var adId = UiKit.Label(gdprRect, "AdID", Centre, new Vector2(0f, -14f), new Vector2(280f, 12f), color: UiKit.Dim);
         ads.OptStatus = status;

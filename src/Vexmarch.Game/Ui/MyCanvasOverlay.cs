@@ -58,6 +58,9 @@ public sealed class MyCanvasOverlay : Component, ILateUpdatable
             _canvas.ScaleFactor = scale;
         }
         var bar = BarHeight(screen, maskRatio, scale);
+
+        // The text canvas carries the menus and the HUD: its content keeps out from under the bars too.
+        InsetTextContent(bar > 0f ? bar * scale / ratio : 0f);
         if (bar > 0f)
         {
             if (_target is not null)
@@ -79,6 +82,24 @@ public sealed class MyCanvasOverlay : Component, ILateUpdatable
 
             topMask?.SetActive(false);
             bottomMask?.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Insets the text canvas's full-height content by <paramref name="inset"/> canvas units at both
+    /// ends: the bars' height in pixels over the text canvas's scale, so the content ends at the bars' edges.
+    /// </summary>
+    private void InsetTextContent(float inset)
+    {
+        if (!Exists(_textCanvas))
+            return;
+        var t = _textCanvas!.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i) is not RectTransform rt || rt.AnchorMin.Y != 0f || rt.AnchorMax.Y != 1f)
+                continue;
+            rt.OffsetMin = new Vector2(rt.OffsetMin.X, inset);
+            rt.OffsetMax = new Vector2(rt.OffsetMax.X, -inset);
         }
     }
 

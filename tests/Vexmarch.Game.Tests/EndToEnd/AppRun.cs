@@ -34,7 +34,8 @@ internal sealed class AppRun : IDisposable
 
     /// <param name="dataDirectory">A real data folder for what the game writes as files; none: all in memory.</param>
     /// <param name="storage">The storage permission as the platform answers it; none: granted.</param>
-    public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null)
+    /// <param name="screen">The window in pixels; none: 1280 x 720.</param>
+    public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null, Vector2? screen = null)
     {
         World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         if (totalScore > 0)
@@ -65,7 +66,7 @@ internal sealed class AppRun : IDisposable
             Clipboard = Clipboard,
         });
         Ads = (AdCardMediator)World.FindService<IAdMediator>()!;
-        UiRegistry.Of(World).ScreenSize = new Vector2(1280, 720);
+        UiRegistry.Of(World).ScreenSize = screen ?? new Vector2(1280, 720);
         World.Input.Attach(Keys.Device);
 
         // The fighter wraps the keys, as it wraps the host's input; it is given no starter, so it never answers a prompt.

@@ -50,7 +50,7 @@ internal static class MenuEn
         ReportMail = Write a mail
         PrivacyPolicy = Privacy policy
         ConsentTitle = ADVERTISING
-        ConsentText = Ads pay for the game's rewards.\nYou can limit ad tracking in the settings of your device.
+        ConsentText = Ads pay for the game's rewards.\nYou can limit ad tracking in the\nsettings of your device.
         PromptKeys = Arrows: move   Enter: choose   Esc: back
         PromptPad = D-pad: move   A: choose   Start: close
         PromptTouch = Click to choose
