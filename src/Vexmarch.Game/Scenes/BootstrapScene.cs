@@ -95,7 +95,7 @@ public static class BootstrapScene
         var loader = new SceneLoader { fadeMask = fade, loadingIndicator = loading, mainUI = mainUI, gameUI = gameUI, CG = decoration, GM = manager };
         manager.SL = loader;
 
-        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 64f), new Vector2(240f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
+        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 64f), new Vector2(200f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
 
         // Carousel.
         var left = UiKit.Button(topRect, "Left", "", Centre, new Vector2(-112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(false));
