@@ -161,6 +161,34 @@ public class CloudCounterTests
         Assert.Equal((4, 38), (CloudVariables.gamesPlayed, CloudVariables.totalScore));
     }
 
+    [Fact]
+    public void An_earlier_build_that_took_in_a_larger_total_over_its_own_old_counts_adds_only_its_own_match()
+    {
+        using var rig = new MatchRig();
+        var a = new LocalCloudService("/a", rig.World.Clock, cloudFolder: "/cloud", files: rig.Files);
+        var b = new LocalCloudService("/b", rig.World.Clock, cloudFolder: "/cloud", files: rig.Files);
+        a.Initialize();
+        b.Initialize();
+        var store = new ProfileStore("/cloud", "cloud copy", rig.Files, rig.World.Clock);
+        Play(rig, a, 10);
+        var olderInstall = store.Load()!; // a third install's copy, last synced by this build: 1 game, a's
+        Play(rig, b, 20);
+        Play(rig, b, 30);
+
+        // That install, back on an earlier build, takes the folder's larger totals into its own entries
+        // (its counts stay as they were), plays one match of 5 and uploads.
+        olderInstall["variables"]!["gamesPlayed"]!["value"] = 3 + 1;
+        olderInstall["variables"]!["totalScore"]!["value"] = 60 + 5;
+        store.Save(olderInstall);
+
+        b.Initialize();
+        Play(rig, b, 1);
+        a.Initialize();
+        a.Initialize();
+        rig.World.SetService<ICloudService>(a);
+        Assert.Equal((5, 66), (CloudVariables.gamesPlayed, CloudVariables.totalScore));
+    }
+
     [Theory]
     [InlineData(150, 120, 150)]
     [InlineData(150, 150, 150)]
