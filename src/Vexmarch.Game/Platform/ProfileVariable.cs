@@ -228,17 +228,20 @@ internal sealed class ProfileVariable
         return variable;
     }
 
-    /// <summary>Takes in the stored parts of a counter; entries that cannot be read are left out.</summary>
+    /// <summary>
+    /// Takes in the stored parts of a counter; entries that cannot be read are left out, and each
+    /// is held to the integer range so that no file can make the sum overflow.
+    /// </summary>
     private void ReadCounts(JsonObject counts)
     {
         Rule = PersistenceType.Counter;
-        shared = counts["shared"] is JsonValue s && s.TryGetValue(out long n) && n > 0 ? n : 0;
+        shared = counts["shared"] is JsonValue s && s.TryGetValue(out long n) && n > 0 ? Math.Min(n, int.MaxValue) : 0;
         if (counts["installs"] is not JsonObject installs)
             return;
         foreach (var (install, node) in installs)
         {
             if (install.Length > 0 && node is JsonValue v && v.TryGetValue(out long part) && part > 0)
-                parts![install] = part;
+                parts![install] = Math.Min(part, int.MaxValue);
         }
     }
 
