@@ -196,7 +196,7 @@ public sealed class LocalCloudService : ICloudService, IFrameSystem
 
     internal void Offer(ProfileVariable slot, long value)
     {
-        if (slot.Offer(value, clock.UtcNow))
+        if (slot.Offer(value, clock.UtcNow, localId))
             dirty = true;
     }
 

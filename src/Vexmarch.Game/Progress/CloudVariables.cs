@@ -76,8 +76,8 @@ public static class CloudVariables
         if (ReferenceEquals(service, boundTo))
             return;
         boundTo = service;
-        _gamesPlayed = service.CreateInt("gamesPlayed", 0, PersistenceType.Highest);
-        _totalScore = service.CreateInt("totalScore", 0, PersistenceType.Highest);
+        _gamesPlayed = service.CreateInt("gamesPlayed", 0, PersistenceType.Counter);
+        _totalScore = service.CreateInt("totalScore", 0, PersistenceType.Counter);
         _highScore0 = service.CreateInt("highScore0", 0, PersistenceType.Highest);
         _highScore1 = service.CreateInt("highScore1", 0, PersistenceType.Highest);
         _highScore2 = service.CreateInt("highScore2", 0, PersistenceType.Highest);

@@ -16,6 +16,8 @@ public class CloudVariablesTests
     [InlineData(PersistenceType.Lowest, 10, 10, 10)]
     [InlineData(PersistenceType.Lowest, 10, 9, 9)]
     [InlineData(PersistenceType.Latest, 10, 3, 3)]
+    [InlineData(PersistenceType.Counter, 150, 120, 150)]
+    [InlineData(PersistenceType.Counter, 150, 151, 151)]
     public void A_write_goes_through_the_rule_and_what_is_kept_survives_a_restart(PersistenceType rule, int held, int offered, int expected)
     {
         var service = new LocalCloudService("/data", clock, files: files);
