@@ -22,7 +22,6 @@ public static class MenuPhrases
     public const string Rate = "Rate";
     public const string Close = "Close";
     public const string SettingsTitle = "SettingsTitle";
-    public const string ControlTap = "ControlTap";
     public const string ControlSwipe = "ControlSwipe";
     public const string Blood = "Blood";
     public const string Haptics = "Haptics";
@@ -33,9 +32,9 @@ public static class MenuPhrases
     public const string ShakeOff = "ShakeOff";
     public const string InfoTitle = "InfoTitle";
     public const string InfoText = "InfoText";
-    public const string TapHelp = "TapHelp";
     public const string SwipeHelp = "SwipeHelp";
     public const string PadHelp = "PadHelp";
+    public const string KeysHelp = "KeysHelp";
     public const string LanguageTitle = "LanguageTitle";
     public const string LangEnglish = "LangEnglish";
     public const string LangRussian = "LangRussian";
@@ -45,6 +44,10 @@ public static class MenuPhrases
     public const string PrivacyPolicy = "PrivacyPolicy";
     public const string ConsentTitle = "ConsentTitle";
     public const string ConsentText = "ConsentText";
+    public const string ConsentOptOut = "ConsentOptOut";
+    public const string ConsentLimit = "ConsentLimit";
+    public const string LinkCopied = "LinkCopied";
+    public const string LinkShown = "LinkShown";
     public const string PromptKeys = "PromptKeys";
     public const string PromptPad = "PromptPad";
     public const string PromptTouch = "PromptTouch";
