@@ -12,7 +12,7 @@ public sealed class LinkNotice : Component, IUpdatable
     public CanvasGroup? group;
 
     /// <summary>Widest line in font pixels; a longer address loses its middle.</summary>
-    public int maxWidth = 310;
+    public int maxWidth = 312;
 
     public float seconds = 8f;
     public float fadeSeconds = 0.5f;

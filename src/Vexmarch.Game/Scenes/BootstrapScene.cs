@@ -237,13 +237,13 @@ public static class BootstrapScene
         // Nothing reaches the analytics file before this menu, and its consent panel, could be seen.
         mainRoot.GameObject.AddComponent(new AnalyticsRelease { menu = mainUI, cover = fade });
 
-        // A link nothing could open: its address over the prompt, above every panel.
-        var noticeRect = UiKit.Rect("LinkNotice", safe, Centre, new Vector2(0f, -72f), new Vector2(316f, 12f));
+        // A link nothing could open: its address over the prompt (it is gone in a few seconds), above every panel.
+        var noticeRect = UiKit.Rect("LinkNotice", safe, Centre, new Vector2(0f, -77f), new Vector2(316f, 25f));
         UiKit.Block(noticeRect, UiKit.Shade);
         var noticeGroup = UiKit.Group(noticeRect.GameObject, false);
         noticeGroup.Interactable = false;
         noticeGroup.BlocksRaycasts = false;
-        var noticeText = UiKit.Phrase(UiKit.Label(noticeRect, "Text", Centre, Vector2.Zero, new Vector2(314f, 12f), color: UiKit.Warn), MenuPhrases.LinkShown);
+        var noticeText = UiKit.Phrase(UiKit.Label(noticeRect, "Text", Centre, Vector2.Zero, new Vector2(314f, 24f), color: UiKit.Warn), MenuPhrases.LinkShown);
         controller.linkNotice = noticeRect.GameObject.AddComponent(new LinkNotice { text = noticeText, group = noticeGroup });
 
         // In-match help panels of the two layouts and of a controller.

@@ -48,13 +48,13 @@ internal static class MenuEn
         ConsentText = Ads pay for the game's rewards. Game events are\nkept in analytics.jsonl on this computer only.
         ConsentOptOut = No analytics
         ConsentLimit = Limit ad tracking
-        LinkCopied = Copied to the clipboard: {0}
-        LinkShown = Open it yourself: {0}
+        LinkCopied = The link did not open; copied to the clipboard:\n{0}
+        LinkShown = The link did not open; open it yourself:\n{0}
         PromptKeys = Arrows: move   Enter: choose   Esc: back
         PromptPad = D-pad: move   A: choose   Start: close
         PromptTouch = Click to choose
         ControlClick = Click zones
-        ZoneHelp = Click left or right to strike, the middle for the special
+        ZoneHelp = Click left or right to strike, the middle: special
         AreaLabel = Strike zones
         MusicVolume = Music
         """;

@@ -45,16 +45,16 @@ internal static class MenuRu
         ReportMail = Написать письмо
         PrivacyPolicy = Политика конфиденциальности
         ConsentTitle = РЕКЛАМА
-        ConsentText = Реклама оплачивает награды в игре. События игры\nпишутся в analytics.jsonl только на этом компьютере.
+        ConsentText = Реклама оплачивает награды. События игры пишутся\nв analytics.jsonl только на этом компьютере.
         ConsentOptOut = Без аналитики
         ConsentLimit = Ограничить слежку
-        LinkCopied = Скопировано в буфер обмена: {0}
-        LinkShown = Откройте сами: {0}
+        LinkCopied = Ссылка не открылась; она в буфере обмена:\n{0}
+        LinkShown = Ссылка не открылась; откройте её сами:\n{0}
         PromptKeys = Стрелки: выбор   Enter: да   Esc: назад
         PromptPad = Крестовина: выбор   A: да   Start: закрыть
         PromptTouch = Щёлкните, чтобы выбрать
         ControlClick = Зоны щелчка
-        ZoneHelp = Клик слева или справа бьёт, в середине даёт особый удар
+        ZoneHelp = Щелчок слева или справа: удар, в середине: особый
         AreaLabel = Зоны ударов
         MusicVolume = Музыка
         """;
