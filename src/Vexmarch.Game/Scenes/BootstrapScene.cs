@@ -239,7 +239,7 @@ public static class BootstrapScene
 
         // A link nothing could open: its address over the prompt (it is gone in a few seconds), above every panel.
         var noticeRect = UiKit.Rect("LinkNotice", safe, Centre, new Vector2(0f, -77f), new Vector2(316f, 25f));
-        UiKit.Block(noticeRect, UiKit.Shade);
+        UiKit.Block(noticeRect, UiKit.PanelFill);
         var noticeGroup = UiKit.Group(noticeRect.GameObject, false);
         noticeGroup.Interactable = false;
         noticeGroup.BlocksRaycasts = false;
