@@ -230,9 +230,15 @@ public static class BootstrapScene
         ads.AdID = adId;
         ads.optOutToggle = optOut;
         ads.limitTrackingToggle = limit;
-        UiKit.Button(gdprRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -35f), new Vector2(250f, 14f), controller.PrivacyPolicy);
+        var gdprPolicy = UiKit.Button(gdprRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -35f), new Vector2(250f, 14f), controller.PrivacyPolicy);
         var gdprClose = CloseButton(gdprRect, consent, -52f);
         consent.firstSelected = optOut;
+
+        // Down from either switch is the policy below them, not the nearer close button's column.
+        optOut.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: gdprPolicy, SelectOnRight: limit);
+        limit.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: gdprPolicy, SelectOnLeft: optOut);
+        gdprPolicy.Navigation = new Navigation(NavigationMode.Explicit, SelectOnUp: optOut, SelectOnDown: gdprClose);
+        gdprClose.Navigation = new Navigation(NavigationMode.Explicit, SelectOnUp: gdprPolicy);
 
         // Nothing reaches the analytics file before this menu, and its consent panel, could be seen.
         mainRoot.GameObject.AddComponent(new AnalyticsRelease { menu = mainUI, cover = fade });

@@ -202,6 +202,21 @@ public class DesktopWordsTests
         run.Click(run.Ui.ConsentLimitTracking);
         Assert.False(run.Ui.Ads.OptOut);
         Assert.Contains("Personalised", run.Ui.ConsentStatus.Content);
+
+        // From the keyboard: the switches first, then the policy and the close button below them.
+        run.Ui.ConsentPanel.Close();
+        run.For(0.6);
+        run.Ui.ConsentPanel.Open(null);
+        run.For(0.6);
+        Assert.Equal("OptOut", run.SelectedName);
+        run.Navigate(1, 0);
+        Assert.Equal("LimitTracking", run.SelectedName);
+        run.Submit();
+        Assert.True(run.Ui.ConsentLimitTracking.IsOn);
+        run.Navigate(0, -1);
+        Assert.Equal("Policy", run.SelectedName);
+        run.Navigate(0, -1);
+        Assert.Equal("Close", run.SelectedName);
     }
 
     public static readonly TheoryData<string, bool, string> Links = new()
