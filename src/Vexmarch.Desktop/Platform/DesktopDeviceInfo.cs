@@ -14,8 +14,8 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         DeviceModel = ReadModel();
     }
 
-    public string PlatformName => OperatingSystem.StartsWith("Windows", StringComparison.Ordinal) ? "WindowsPlayer"
-        : System.OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+    /// <summary>The kind of machine in plain words, for a person reading a support mail.</summary>
+    public string PlatformName { get; } = DesktopName();
 
     public string OperatingSystem { get; } = RuntimeInformation.OSDescription;
 
@@ -24,6 +24,12 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public string AppVersion => Program.Version;
 
     public (int Width, int Height) ScreenSize => screenSize();
+
+    public static string DesktopName() =>
+        System.OperatingSystem.IsWindows() ? "Windows desktop"
+        : System.OperatingSystem.IsMacOS() ? "macOS desktop"
+        : System.OperatingSystem.IsLinux() ? "Linux desktop"
+        : System.OperatingSystem.IsFreeBSD() ? "FreeBSD desktop" : "Desktop";
 
     private static string ReadModel()
     {

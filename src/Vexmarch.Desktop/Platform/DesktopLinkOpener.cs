@@ -72,9 +72,22 @@ public sealed class DesktopLinkOpener : ILinkOpener
         return info;
     }
 
+    /// <summary>How long a click waits for the opener's answer; one still running has handed the link on.</summary>
+    public const int AnswerMilliseconds = 400;
+
     private static bool StartProcess(ProcessStartInfo info)
     {
         using var p = Process.Start(info);
-        return p is not null;
+        if (p is null)
+            return false;
+
+        // An opener with nothing to hand the link to ends at once with an error (xdg-open: 3 or 4).
+        if (p.WaitForExit(AnswerMilliseconds) && p.ExitCode != 0)
+        {
+            Log.Warning($"The link opener ended with code {p.ExitCode}");
+            return false;
+        }
+
+        return true;
     }
 }

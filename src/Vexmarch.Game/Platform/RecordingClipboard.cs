@@ -8,8 +8,13 @@ public sealed class RecordingClipboard : IClipboard
     /// <summary>The clipboard's text: the last one given, or null.</summary>
     public string? Text => Texts.Count > 0 ? Texts[^1] : null;
 
+    /// <summary>Refuse every text, as a system clipboard can.</summary>
+    public bool Refuses { get; set; }
+
     public bool SetText(string text)
     {
+        if (Refuses)
+            return false;
         Texts.Add(text);
         return true;
     }

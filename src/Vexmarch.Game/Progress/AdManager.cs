@@ -28,6 +28,10 @@ public sealed class AdManager : Component, IApplicationPauseHandler
     public GameObject? tipButton;
     public Text? OptStatus;
     public Text? AdID;
+
+    /// <summary>The consent panel's switches: no analytics (the opt-out) and limited ad tracking.</summary>
+    public Toggle? optOutToggle;
+    public Toggle? limitTrackingToggle;
     public DateTime speedUpLastAsked;
     public TimeSpan speedUpDiff;
     public DateTime speedUpLastGranted;
@@ -161,6 +165,13 @@ public sealed class AdManager : Component, IApplicationPauseHandler
         OnOptOutStatus(optOut || disabledBySettings);
     }
 
+    /// <summary>The consent panel's limit-ad-tracking switch: stored, then the identifier is asked for again under it.</summary>
+    public void SetLimitTracking(bool limited)
+    {
+        Settings.SetInt(InstallAdvertisingId.LimitTrackingKey, limited ? 1 : 0);
+        RequestIdentifier();
+    }
+
     public void OnOptOutStatus(bool optOut)
     {
         OptOut = optOut;
@@ -172,6 +183,9 @@ public sealed class AdManager : Component, IApplicationPauseHandler
     /// <summary>The consent status line and the identifier line of the consent panel.</summary>
     public void UpdateUnlockText()
     {
+        // Quietly: the switches show the stored choices, they do not make them again.
+        optOutToggle?.SetIsOnWithoutNotify(Settings.GetInt(JsonLinesAnalyticsSink.OptOutKey) > 0);
+        limitTrackingToggle?.SetIsOnWithoutNotify(Settings.GetInt(InstallAdvertisingId.LimitTrackingKey) > 0);
         var phrases = PhraseTable.Of(World);
         string format;
         string status;

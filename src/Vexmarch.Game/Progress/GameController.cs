@@ -80,6 +80,9 @@ public sealed class GameController : Component, IUpdatable
     public Vector2 languageButtonTvSize = new(130f, 40f);
     public CanvasGroup? mainUI;
 
+    /// <summary>The menu's line that shows a link nothing could open.</summary>
+    public LinkNotice? linkNotice;
+
     /// <summary>True while the menu is at its top level, false while a panel is open.</summary>
     public bool mycheck = true;
 
@@ -354,13 +357,13 @@ public sealed class GameController : Component, IUpdatable
     private void Open(string url)
     {
         var opener = World.FindService<ILinkOpener>();
-        if (opener is null)
-        {
-            Log.Info("No link opener: " + url);
+        if (opener is not null && opener.Open(url))
             return;
-        }
 
-        if (!opener.Open(url))
-            Log.Info("The link did not open: " + url);
+        // Never silent: the player sees where the link goes and finds it on the clipboard.
+        var address = LinkNotice.AddressOf(url);
+        var copied = World.FindService<IClipboard>()?.SetText(address) ?? false;
+        Log.Info((opener is null ? "No link opener: " : "The link did not open: ") + url + (copied ? " (copied)" : string.Empty));
+        linkNotice?.Show(address, copied);
     }
 }

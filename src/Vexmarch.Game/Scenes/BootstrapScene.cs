@@ -223,17 +223,39 @@ public static class BootstrapScene
         var repClose = CloseButton(repRect, report, -50f);
         report.firstSelected = mail;
 
-        // Advertising consent; its status lines are the ad flows' to fill.
+        // Advertising consent: what is recorded, the two switches, and the ad flows' status lines.
         consent = NewPanel(panels, "ConsentPanel", new Vector2(290f, 130f), menuTop, controller, out var gdprRect);
-        Heading(gdprRect, MenuPhrases.ConsentTitle, 50f);
-        UiKit.Phrase(UiKit.Label(gdprRect, "Text", Centre, new Vector2(0f, 24f), new Vector2(280f, 36f)), MenuPhrases.ConsentText);
-        var status = UiKit.Label(gdprRect, "OptStatus", Centre, new Vector2(0f, 0f), new Vector2(280f, 12f));
-        var adId = UiKit.Label(gdprRect, "AdID", Centre, new Vector2(0f, -14f), new Vector2(280f, 12f), color: UiKit.Dim);
+        Heading(gdprRect, MenuPhrases.ConsentTitle, 52f);
+        UiKit.Phrase(UiKit.Label(gdprRect, "Text", Centre, new Vector2(0f, 32f), new Vector2(280f, 24f)), MenuPhrases.ConsentText);
+        var optOut = UiKit.Toggle(gdprRect, "OptOut", MenuPhrases.ConsentOptOut, new Vector2(-70f, 10f), 136f, ads.SetOptOut);
+        var limit = UiKit.Toggle(gdprRect, "LimitTracking", MenuPhrases.ConsentLimit, new Vector2(70f, 10f), 136f, ads.SetLimitTracking);
+        var status = UiKit.Label(gdprRect, "OptStatus", Centre, new Vector2(0f, -6f), new Vector2(280f, 12f));
+        var adId = UiKit.Label(gdprRect, "AdID", Centre, new Vector2(0f, -18f), new Vector2(280f, 12f), color: UiKit.Dim);
         ads.OptStatus = status;
         ads.AdID = adId;
-        UiKit.Button(gdprRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -32f), new Vector2(250f, 14f), controller.PrivacyPolicy);
+        ads.optOutToggle = optOut;
+        ads.limitTrackingToggle = limit;
+        var gdprPolicy = UiKit.Button(gdprRect, "Policy", MenuPhrases.PrivacyPolicy, Centre, new Vector2(0f, -35f), new Vector2(250f, 14f), controller.PrivacyPolicy);
         var gdprClose = CloseButton(gdprRect, consent, -52f);
-        consent.firstSelected = gdprClose;
+        consent.firstSelected = optOut;
+
+        // Down from either switch is the policy below them, not the nearer close button's column.
+        optOut.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: gdprPolicy, SelectOnRight: limit);
+        limit.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: gdprPolicy, SelectOnLeft: optOut);
+        gdprPolicy.Navigation = new Navigation(NavigationMode.Explicit, SelectOnUp: optOut, SelectOnDown: gdprClose);
+        gdprClose.Navigation = new Navigation(NavigationMode.Explicit, SelectOnUp: gdprPolicy);
+
+        // Nothing reaches the analytics file before this menu, and its consent panel, could be seen.
+        mainRoot.GameObject.AddComponent(new AnalyticsRelease { menu = mainUI, cover = fade });
+
+        // A link nothing could open: its address over the prompt (it is gone in a few seconds), above every panel.
+        var noticeRect = UiKit.Rect("LinkNotice", safe, Centre, new Vector2(0f, -77f), new Vector2(316f, 25f));
+        UiKit.Block(noticeRect, UiKit.PanelFill);
+        var noticeGroup = UiKit.Group(noticeRect.GameObject, false);
+        noticeGroup.Interactable = false;
+        noticeGroup.BlocksRaycasts = false;
+        var noticeText = UiKit.Phrase(UiKit.Label(noticeRect, "Text", Centre, Vector2.Zero, new Vector2(314f, 24f), color: UiKit.Warn), MenuPhrases.LinkShown);
+        controller.linkNotice = noticeRect.GameObject.AddComponent(new LinkNotice { text = noticeText, group = noticeGroup });
 
         // Quitting asks first, with the focus on No, so a reflex on Esc never closes the game.
         quit = NewPanel(panels, "QuitPanel", new Vector2(170f, 60f), menuTop, controller, out var quitRect);
@@ -310,6 +332,9 @@ public static class BootstrapScene
             LanguageButtons = languageButtons,
             ConsentStatus = status,
             ConsentAdId = adId,
+            ConsentOptOut = optOut,
+            ConsentLimitTracking = limit,
+            LinkNotice = controller.linkNotice,
             Rank = rank,
             Score = score,
         };
@@ -380,7 +405,8 @@ public static class BootstrapScene
     {
         var rect = UiKit.Rect(name, parent, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 16f));
         UiKit.Block(rect, UiKit.Shade);
-        UiKit.Phrase(UiKit.Label(rect, "Text", Centre, Vector2.Zero, new Vector2(296f, 14f)), key);
+        var text = UiKit.Phrase(UiKit.Label(rect, "Text", Centre, Vector2.Zero, new Vector2(296f, 14f)), key);
+        rect.GameObject.AddComponent(new HelpPrompt { text = text, pointerKey = key });
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

@@ -33,7 +33,7 @@ public static class GameServices
             world.AddFrameSystem(new StartLanguage(language));
 
         world.SetService<IAdMediator>(new AdCardMediator(world, enabled: host.Ads));
-        IAnalyticsSink analytics = host.Analytics ?? (data is null ? NullAnalyticsSink.Instance : new JsonLinesAnalyticsSink(data, world.Clock));
+        IAnalyticsSink analytics = host.Analytics ?? (data is null ? NullAnalyticsSink.Instance : new JsonLinesAnalyticsSink(data, world.Clock, holdUntilReleased: true));
         world.SetService(analytics);
         world.SetService<IAdvertisingId>(host.AdvertisingId ?? new InstallAdvertisingId(data));
         world.SetService<IQuitService>(host.Quit);

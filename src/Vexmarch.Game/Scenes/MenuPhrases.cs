@@ -26,7 +26,6 @@ public static class MenuPhrases
     public const string QuitNo = "QuitNo";
     public const string Close = "Close";
     public const string SettingsTitle = "SettingsTitle";
-    public const string ControlTap = "ControlTap";
     public const string ControlSwipe = "ControlSwipe";
     public const string Blood = "Blood";
     public const string Haptics = "Haptics";
@@ -37,9 +36,9 @@ public static class MenuPhrases
     public const string ShakeOff = "ShakeOff";
     public const string InfoTitle = "InfoTitle";
     public const string InfoText = "InfoText";
-    public const string TapHelp = "TapHelp";
     public const string SwipeHelp = "SwipeHelp";
     public const string PadHelp = "PadHelp";
+    public const string KeysHelp = "KeysHelp";
     public const string LanguageTitle = "LanguageTitle";
     public const string LangEnglish = "LangEnglish";
     public const string LangRussian = "LangRussian";
@@ -49,6 +48,10 @@ public static class MenuPhrases
     public const string PrivacyPolicy = "PrivacyPolicy";
     public const string ConsentTitle = "ConsentTitle";
     public const string ConsentText = "ConsentText";
+    public const string ConsentOptOut = "ConsentOptOut";
+    public const string ConsentLimit = "ConsentLimit";
+    public const string LinkCopied = "LinkCopied";
+    public const string LinkShown = "LinkShown";
     public const string PromptKeys = "PromptKeys";
     public const string PromptPad = "PromptPad";
     public const string PromptTouch = "PromptTouch";

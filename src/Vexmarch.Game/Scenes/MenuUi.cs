@@ -69,6 +69,14 @@ public sealed class MenuUi
 
     public required Text ConsentAdId { get; init; }
 
+    /// <summary>The consent panel's switches: no analytics, and limited ad tracking.</summary>
+    public required Toggle ConsentOptOut { get; init; }
+
+    public required Toggle ConsentLimitTracking { get; init; }
+
+    /// <summary>The menu's line for a link nothing could open.</summary>
+    public required LinkNotice LinkNotice { get; init; }
+
     public required GetRank Rank { get; init; }
 
     public required CloudUpdateScore Score { get; init; }

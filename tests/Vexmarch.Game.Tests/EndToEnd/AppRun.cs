@@ -35,7 +35,11 @@ internal sealed class AppRun : IDisposable
     /// <param name="dataDirectory">A real data folder for what the game writes as files; none: all in memory.</param>
     /// <param name="storage">The storage permission as the platform answers it; none: granted.</param>
     /// <param name="screen">The window in pixels; none: 1280 x 720.</param>
-    public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null, Vector2? screen = null)
+    /// <param name="fileAnalytics">The game's own analytics file in <paramref name="dataDirectory"/> instead of the recording sink.</param>
+    /// <param name="settings">A settings store that outlives the run, as the file does between two runs; none: a fresh one.</param>
+    /// <param name="links">The link opener as the desktop answers it; none: one that opens everything.</param>
+    public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null,
+        Vector2? screen = null, bool fileAnalytics = false, SettingsStore? settings = null, ILinkOpener? links = null)
     {
         World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         if (totalScore > 0)
@@ -55,13 +59,13 @@ internal sealed class AppRun : IDisposable
             Mixer = Mixer,
             Haptics = new FakeHaptics(performs: false),
             DeviceInfo = new FakeDevice(),
-            LinkOpener = Links,
+            LinkOpener = links ?? Links,
             Tv = new FakeTvProfile(false),
             Quit = Quitter,
             Cloud = Cloud,
-            Analytics = Analytics,
+            Analytics = fileAnalytics ? null : Analytics,
             DataDirectory = dataDirectory,
-            Settings = new SettingsStore(),
+            Settings = settings ?? new SettingsStore(),
             StoragePermission = storage,
             Clipboard = Clipboard,
         });

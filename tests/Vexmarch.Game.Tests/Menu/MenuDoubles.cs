@@ -104,7 +104,7 @@ internal sealed class FakeHaptics : IHaptics
 
 internal sealed class FakeDevice : IDeviceInfo
 {
-    public string PlatformName { get; init; } = "LinuxPlayer";
+    public string PlatformName { get; init; } = "Linux desktop";
 
     public string OperatingSystem { get; init; } = "Linux";
 

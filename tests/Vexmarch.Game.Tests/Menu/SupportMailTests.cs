@@ -5,8 +5,8 @@ public class SupportMailTests
     [Theory]
     [InlineData("1.0", "Pixel 7 & Co?x=1#top", "Android", "Android 14")]
     [InlineData("2.0+beta/3 %20", "SM-G991B", "Android", "Android 13; wv")]
-    [InlineData("1.0", "Model\r\nBcc: someone@else.example", "LinuxPlayer", "Linux 6.1 #1 SMP\n&body=x")]
-    [InlineData("1.0", "Redmi Note 9 Pro — 日本", "OSXPlayer", "macOS 14 \"Sonoma\" <beta>")]
+    [InlineData("1.0", "Model\r\nBcc: someone@else.example", "Linux desktop", "Linux 6.1 #1 SMP\n&body=x")]
+    [InlineData("1.0", "Redmi Note 9 Pro — 日本", "macOS desktop", "macOS 14 \"Sonoma\" <beta>")]
     [InlineData("1.0", "broken \uD800 surrogate", "Platform=Evil&subject=Hi", "")]
     public void Every_device_value_is_escaped_so_the_link_keeps_one_subject_and_one_body(string version, string model, string platform, string os)
     {

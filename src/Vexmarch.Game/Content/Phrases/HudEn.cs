@@ -12,7 +12,7 @@ internal static class HudEn
         CurrentStatus = Current status
         PersonalizedAds = Personalised ads
         Non-personalizedAds = Non-personalised ads
-        LimitedbyDevice = Limited by the device settings
+        LimitedbyDevice = Ad tracking limited
 
         Rookie = Rookie
         Novice = Novice

@@ -12,7 +12,7 @@ internal static class HudRu
         CurrentStatus = Текущий статус
         PersonalizedAds = Персональная реклама
         Non-personalizedAds = Неперсональная реклама
-        LimitedbyDevice = Ограничено настройками устройства
+        LimitedbyDevice = Слежка за рекламой ограничена
 
         Rookie = Новобранец
         Novice = Новичок
