@@ -1,8 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Vexmarch.Game;
 
 /// <summary>The profile's file operations on the real file system.</summary>
 public sealed class DiskProfileFiles : IProfileFiles
 {
+    private const int ReadOnly = 0;
+
     public static DiskProfileFiles Instance { get; } = new();
 
     public byte[]? Read(string path)
@@ -35,7 +39,50 @@ public sealed class DiskProfileFiles : IProfileFiles
 
     public void Rename(string from, string to) => File.Move(from, to, overwrite: true);
 
+    /// <summary>
+    /// On Linux and macOS a rename lasts only once its folder is fsynced; .NET cannot open a folder,
+    /// so this asks the C library. Windows commits a rename with the file's own metadata.
+    /// </summary>
+    public void SyncFolder(string path)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return;
+        try
+        {
+            var fd = OperatingSystem.IsLinux() ? LinuxOpen(path, ReadOnly) : MacOpen(path, ReadOnly);
+            if (fd < 0)
+                throw new IOException($"Could not open the folder {path} to sync it (errno {Marshal.GetLastPInvokeError()})");
+            var synced = OperatingSystem.IsLinux() ? LinuxFsync(fd) : MacFsync(fd);
+            var errno = Marshal.GetLastPInvokeError();
+            _ = OperatingSystem.IsLinux() ? LinuxClose(fd) : MacClose(fd);
+            if (synced != 0)
+                throw new IOException($"Could not sync the folder {path} (errno {errno})");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library under another name (musl): the renames still happen, only less surely.
+        }
+    }
+
     public bool Exists(string path) => File.Exists(path);
 
     public void CreateFolder(string path) => Directory.CreateDirectory(path);
+
+    [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
+    private static extern int LinuxOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc.so.6", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int LinuxFsync(int fd);
+
+    [DllImport("libc.so.6", EntryPoint = "close", SetLastError = true)]
+    private static extern int LinuxClose(int fd);
+
+    [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "open", SetLastError = true)]
+    private static extern int MacOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int MacFsync(int fd);
+
+    [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "close", SetLastError = true)]
+    private static extern int MacClose(int fd);
 }
