@@ -6,6 +6,7 @@ namespace Vexmarch.Game;
 public sealed class DiskProfileFiles : IProfileFiles
 {
     private const int ReadOnly = 0;
+    private const int InvalidArgument = 22;
 
     public static DiskProfileFiles Instance { get; } = new();
 
@@ -41,7 +42,7 @@ public sealed class DiskProfileFiles : IProfileFiles
 
     /// <summary>
     /// On Linux and macOS a rename lasts only once its folder is fsynced; .NET cannot open a folder,
-    /// so this asks the C library. Windows commits a rename with the file's own metadata.
+    /// so this asks the C library. Windows has no such call; its file system journals the rename.
     /// </summary>
     public void SyncFolder(string path)
     {
@@ -49,13 +50,15 @@ public sealed class DiskProfileFiles : IProfileFiles
             return;
         try
         {
+            // A folder that cannot be opened for reading, or a file system that does not sync
+            // folders (EINVAL), keeps the renames anyway: only a failing disk fails the save.
             var fd = OperatingSystem.IsLinux() ? LinuxOpen(path, ReadOnly) : MacOpen(path, ReadOnly);
             if (fd < 0)
-                throw new IOException($"Could not open the folder {path} to sync it (errno {Marshal.GetLastPInvokeError()})");
+                return;
             var synced = OperatingSystem.IsLinux() ? LinuxFsync(fd) : MacFsync(fd);
             var errno = Marshal.GetLastPInvokeError();
             _ = OperatingSystem.IsLinux() ? LinuxClose(fd) : MacClose(fd);
-            if (synced != 0)
+            if (synced != 0 && errno != InvalidArgument)
                 throw new IOException($"Could not sync the folder {path} (errno {errno})");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
