@@ -200,7 +200,11 @@ internal sealed class ProfileStore
     private JsonObject? LoadNewest()
     {
         var main = Decode(TryRead(ProfilePath, out var mainError), mainError, out var mainProblem, out var mainNewer, out var mainSequence);
-        var temp = Decode(TryRead(TempPath, out var tempError), tempError, out _, out _, out var tempSequence);
+        var temp = Decode(TryRead(TempPath, out var tempError), tempError, out _, out var tempNewer, out var tempSequence);
+
+        // A newer build stopped in the middle of its save: the next save here would write over it.
+        if (tempNewer)
+            Log.Warning($"The temp file {TempPath} of the {what} is from a newer version; {KeepAside(TempPath, newer: true)}");
 
         // Files of builds that wrote no sequence tie at 0; their temp file was newer all the same.
         if (temp is not null && (main is null || tempSequence >= mainSequence))

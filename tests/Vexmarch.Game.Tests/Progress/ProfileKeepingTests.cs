@@ -110,6 +110,24 @@ public class ProfileKeepingTests
     }
 
     [Fact]
+    public void A_temp_file_of_a_newer_version_is_kept_aside_not_written_over()
+    {
+        var service = new LocalCloudService("/data", clock, files: files);
+        var games = service.CreateInt("gamesPlayed", 0, PersistenceType.Highest);
+        games.Value = 1;
+        service.Save();
+        var newer = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(files[ProfilePath]!).Replace("\"format\": 1,", "\"format\": 2,"));
+        files[ProfilePath + ".tmp"] = newer;
+
+        var next = new LocalCloudService("/data", clock, files: files);
+        next.CreateInt("gamesPlayed", 0, PersistenceType.Highest).Value = 2;
+        next.Save();
+
+        Assert.Equal(newer, files[Assert.Single(files.Paths, p => p.Contains(".tmp.newer-"))]);
+        Assert.Equal(2, Games(files[ProfilePath]));
+    }
+
+    [Fact]
     public void A_profile_this_build_writes_reads_by_the_rules_of_earlier_builds()
     {
         var service = new LocalCloudService("/data", clock, files: files);
