@@ -18,6 +18,12 @@ public interface IProfileFiles
     /// <summary>Atomically renames <paramref name="from"/> to <paramref name="to"/>, replacing it.</summary>
     void Rename(string from, string to);
 
+    /// <summary>
+    /// Makes the folder's new entries and renames durable, where the system can; until then a power
+    /// loss may undo them even when the files' bytes were flushed.
+    /// </summary>
+    void SyncFolder(string path);
+
     bool Exists(string path);
 
     void CreateFolder(string path);

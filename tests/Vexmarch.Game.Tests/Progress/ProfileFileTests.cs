@@ -98,10 +98,10 @@ public class ProfileFileTests
 
     [Theory]
     [InlineData("power lost before the temp file is written", 0, false, false)]
-    [InlineData("after the temp file is written", 0, true, false)]
-    [InlineData("after the flush", 1, true, false)]
-    [InlineData("after the old profile became the backup, before the rename", 2, true, false)]
-    [InlineData("after the rename", 3, true, true)]
+    [InlineData("after the temp file is written, before its flush", 0, true, false)]
+    [InlineData("after the flush: the complete temp file is taken", 1, true, true)]
+    [InlineData("while the old profile is copied to the backup", 2, true, true)]
+    [InlineData("after the rename over the profile", 6, true, true)]
     public void A_crash_during_a_save_leaves_the_old_or_the_new_profile(string when, int operation, bool after, bool expectNew)
     {
         var before = Service();
