@@ -418,15 +418,14 @@ public static class InMatchUi
     private static Button DialogButton(Transform body, string name, string key, float y, Action onClick) =>
         UiKit.Button(body, name, key, Centre, new Vector2(0f, y), new Vector2(150f, 14f), onClick);
 
-    /// <summary>Up and down (and left and right) move through the buttons in order, round the ends.</summary>
+    /// <summary>
+    /// The panel's buttons move the focus by where they lie on screen: each direction goes to the
+    /// nearest button that way, so a button added or moved anywhere in a panel needs no links.
+    /// </summary>
     private static void Chain(params Button[] buttons)
     {
         for (var i = 0; i < buttons.Length; i++)
-        {
-            var prev = buttons[(i + buttons.Length - 1) % buttons.Length];
-            var next = buttons[(i + 1) % buttons.Length];
-            buttons[i].Navigation = new Navigation(NavigationMode.Explicit, prev, next, prev, next);
-        }
+            buttons[i].Navigation = Navigation.Automatic;
     }
 
     /// <summary>
