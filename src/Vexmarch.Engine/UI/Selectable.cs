@@ -76,7 +76,10 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
                 return SelectionState.Pressed;
             if (HasSelection)
                 return SelectionState.Selected;
-            return IsPointerInside ? SelectionState.Highlighted : SelectionState.Normal;
+
+            // A control the focus can reach takes the focus when hovered, so its hover shows as the
+            // focus; once the keys move the focus on, the pointer resting on it marks nothing.
+            return IsPointerInside && Navigation.Mode == NavigationMode.None ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
@@ -262,9 +265,12 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         ApplyTransition();
     }
 
+    /// <summary>The focus follows the mouse, as on a desktop: one control is marked, whichever moved last.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         IsPointerInside = true;
+        if (IsInteractable() && Navigation.Mode != NavigationMode.None)
+            eventData.EventSystem.SetSelectedGameObject(GameObject);
         ApplyTransition();
     }
 
