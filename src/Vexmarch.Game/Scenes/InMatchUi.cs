@@ -116,6 +116,13 @@ public static class InMatchUi
         hud.multiplier = PopUp(layer, "Combo", "HudCombo", Top, new Vector2(0f, -96f), UiKit.Gold);
         hud.miss = PopUp(layer, "Miss", "HudMiss", Centre, Vector2.Zero, UiKit.Warn);
 
+        // The miss pops over the middle of the street, often the bright skyline: it sits on a HUD plate, behind the word.
+        var missPlate = UiKit.Rect("Plate", hud.miss.Transform, Centre, Vector2.Zero, new Vector2(60f, 20f));
+        missPlate.SetAsFirstSibling();
+        UiKit.Block(missPlate, PlateRim);
+        UiKit.Block(UiKit.Stretch("Fill", missPlate, 1f), PlateFill);
+        hud.missPlate = missPlate;
+
         // The wave and the record sit on a plate of their own: the street behind them can be a lit pole or a bright sky.
         Plate(layer, "InfoPlate", TopRight, new Vector2(-52f, -15f), new Vector2(68f, 26f));
         hud.level = UiKit.Label(layer, "Wave", TopRight, new Vector2(-52f, -9f), new Vector2(62f, 12f), align: TextAnchor.MiddleRight);
