@@ -398,8 +398,12 @@ public static class InMatchUi
     private static PanelAnimation BuildExtra(Transform root, InMatchControls controls, out Image energy, out Image health, out Text info)
     {
         var (go, body) = Dialog(root, "ExtraMenu", new Vector2(240f, 90f), "HudExtraTitle");
-        energy = UiKit.Block(UiKit.Rect("Energy", body, Centre, new Vector2(0f, 6f), new Vector2(10f, 10f)), UiKit.Gold);
-        health = UiKit.Block(UiKit.Rect("Health", body, Centre, new Vector2(0f, 6f), new Vector2(10f, 10f)), UiKit.Warn);
+        // The reward's icon: the HUD's gem or heart with a plus, one more of it for a while.
+        var iconSize = new Vector2(TipArt.Width, TipArt.Height);
+        energy = UiKit.Block(UiKit.Rect("Energy", body, Centre, new Vector2(0f, 8f), iconSize), Color.White);
+        energy.Sprite = TipArt.ChargeIcon;
+        health = UiKit.Block(UiKit.Rect("Health", body, Centre, new Vector2(0f, 8f), iconSize), Color.White);
+        health.Sprite = TipArt.HeartIcon;
         health.Enabled = false;
         info = UiKit.Label(body, "Info", Centre, new Vector2(0f, -8f), new Vector2(232f, 12f));
         PanelAnimation? anim = null;
