@@ -258,14 +258,14 @@ public sealed class UiPass : IRenderPass, IQuadSink
         var scale = Math.Max(1, (int)MathF.Floor(text.FontSize * f.PixelsPerUnit / PixelFont.LineHeight + 0.5f));
         var visible = text.MaxVisibleCharacters < 0 ? int.MaxValue : text.MaxVisibleCharacters;
 
-        // First the width of each line, for the alignment.
+        // First the width of each line, for the alignment: of the whole text, so a text typing in
+        // stands where it will end and never seems to slide in from its edge.
         var lines = 0;
         var width = 0;
-        var shown = 0;
-        for (var r = 0; r < runs.Count && shown < visible; r++)
+        for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            for (var i = run.Start; i < run.Start + run.Length && shown < visible; i++, shown++)
+            for (var i = run.Start; i < run.Start + run.Length; i++)
             {
                 var c = content[i];
                 if (c == '\n')
@@ -294,7 +294,7 @@ public sealed class UiPass : IRenderPass, IQuadSink
 
         var line = 0;
         var x = LineStart(line, column, f.Width);
-        shown = 0;
+        var shown = 0;
         for (var r = 0; r < runs.Count && shown < visible; r++)
         {
             var run = runs[r];

@@ -117,10 +117,11 @@ public sealed class WorldRenderer : IDisposable
             batch.Draw(atlas.Texture, new Rectangle(0, 0, width, height), atlas.White, XnaColors.Premultiplied(Fade));
         if (!windowText.IsEmpty)
         {
-            var textScale = Math.Max(1, scale.Ratio / 2);
+            var textScale = StatsBox.TextScale(scale.Ratio);
             var (tw, th) = atlas.Font.Measure(windowText, textScale);
-            batch.Draw(atlas.Texture, new Rectangle(4, 4, tw + 8 * textScale, th + 4 * textScale), atlas.White, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
-            PixelTextRenderer.Draw(batch, atlas, windowText, new Vector2(4 + 4 * textScale, 4 + 2 * textScale), new Engine.Color(0.7f, 1f, 0.7f), textScale);
+            var box = StatsBox.Place(scale, tw, th);
+            batch.Draw(atlas.Texture, box, atlas.White, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
+            PixelTextRenderer.Draw(batch, atlas, windowText, new Vector2(box.X + 4 * textScale, box.Y + 2 * textScale), new Engine.Color(0.7f, 1f, 0.7f), textScale);
         }
 
         batch.End();

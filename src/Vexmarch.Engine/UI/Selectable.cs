@@ -76,7 +76,10 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
                 return SelectionState.Pressed;
             if (HasSelection)
                 return SelectionState.Selected;
-            return IsPointerInside ? SelectionState.Highlighted : SelectionState.Normal;
+
+            // A control the focus can reach takes the focus when hovered, so its hover shows as the
+            // focus; once the keys move the focus on, the pointer resting on it marks nothing.
+            return IsPointerInside && Navigation.Mode == NavigationMode.None ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
@@ -146,20 +149,26 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual Selectable? FindSelectableOnDown() => FindIn(MoveDirection.Down);
 
+    // Neighbours whose rims touch or overlap by a rounding pixel still count as past the edge.
+    private const float Overlap = 1f;
+
     private Selectable? FindIn(MoveDirection dir)
     {
         var nav = Navigation;
-        if (nav.Mode == NavigationMode.Explicit)
+        var link = dir switch
         {
-            var target = dir switch
-            {
-                MoveDirection.Left => nav.SelectOnLeft,
-                MoveDirection.Right => nav.SelectOnRight,
-                MoveDirection.Up => nav.SelectOnUp,
-                _ => nav.SelectOnDown,
-            };
-            return target is not null && target.IsActiveAndEnabled && target.IsInteractable() ? target : null;
-        }
+            MoveDirection.Left => nav.SelectOnLeft,
+            MoveDirection.Right => nav.SelectOnRight,
+            MoveDirection.Up => nav.SelectOnUp,
+            _ => nav.SelectOnDown,
+        };
+        var usable = link is not null && link.IsActiveAndEnabled && link.IsInteractable();
+        if (nav.Mode == NavigationMode.Explicit)
+            return usable ? link : null;
+
+        // An automatic control may still name a target for a way; a missing or unusable one falls back to the search.
+        if (usable && nav.Mode == NavigationMode.Automatic)
+            return link;
 
         var horizontal = dir is MoveDirection.Left or MoveDirection.Right;
         if (nav.Mode == NavigationMode.None
@@ -176,36 +185,50 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>
-    /// The best active, interactable selectable in a screen direction (y up): measured from the
-    /// edge of this one's screen rectangle to the others' centres, the score is the distance along
-    /// the direction over the squared distance, so near and well-aligned wins.
+    /// The best active, interactable selectable in a screen direction (y up), as a player reads the
+    /// screen: of those lying wholly past this one's edge that way (touching rims allowed), the nearest in line (its
+    /// rectangle sharing part of this one's row or column, measured edge to edge) wins; with none in
+    /// line, the nearest by distance between centres, so a move never skips the control straight ahead
+    /// for a diagonal one.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
         if (direction == Vector2.Zero)
             return null;
         direction = Vector2.Normalize(direction);
+        var vertical = MathF.Abs(direction.Y) >= MathF.Abs(direction.X);
         var own = GameObject.RectTransform?.GetScreenRect() ?? default;
-        var edge = direction / MathF.Max(MathF.Abs(direction.X), MathF.Abs(direction.Y));
-        var from = own.Center + own.Size * edge * 0.5f;
         var all = UiRegistry.Of(World).Selectables;
         Selectable? best = null;
-        var bestScore = float.NegativeInfinity;
+        var bestInLine = false;
+        var bestDistance = float.PositiveInfinity;
+        var bestOffset = float.PositiveInfinity;
         for (var i = 0; i < all.Count; i++)
         {
             var s = all[i];
             if (s == this || !s.IsActiveAndEnabled || s.Navigation.Mode == NavigationMode.None || !s.IsInteractable())
                 continue;
-            var centre = s.GameObject.RectTransform?.GetScreenRect().Center ?? Vector2.Zero;
-            var v = centre - from;
-            var along = Vector2.Dot(direction, v);
-            if (along <= 0f)
+            var rect = s.GameObject.RectTransform?.GetScreenRect() ?? default;
+            var gap = vertical
+                ? (direction.Y > 0f ? rect.Y - own.Y - own.Height : own.Y - rect.Y - rect.Height)
+                : (direction.X > 0f ? rect.X - own.X - own.Width : own.X - rect.X - rect.Width);
+            if (gap < -Overlap)
                 continue;
-            var score = along / v.LengthSquared();
-            if (score > bestScore)
+            var inLine = vertical
+                ? rect.X < own.X + own.Width && own.X < rect.X + rect.Width
+                : rect.Y < own.Y + own.Height && own.Y < rect.Y + rect.Height;
+            if (bestInLine && !inLine)
+                continue;
+            var distance = inLine ? MathF.Max(gap, 0f) : Vector2.Distance(rect.Center, own.Center);
+
+            // In a row of equals the one most nearly straight ahead wins: up from a wide button is its middle neighbour.
+            var offset = vertical ? MathF.Abs(rect.Center.X - own.Center.X) : MathF.Abs(rect.Center.Y - own.Center.Y);
+            if ((inLine && !bestInLine) || distance < bestDistance || (distance == bestDistance && offset < bestOffset))
             {
-                bestScore = score;
                 best = s;
+                bestInLine = inLine;
+                bestDistance = distance;
+                bestOffset = offset;
             }
         }
 
@@ -242,9 +265,12 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         ApplyTransition();
     }
 
+    /// <summary>The focus follows the mouse, as on a desktop: one control is marked, whichever moved last.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         IsPointerInside = true;
+        if (IsInteractable() && Navigation.Mode != NavigationMode.None)
+            eventData.EventSystem.SetSelectedGameObject(GameObject);
         ApplyTransition();
     }
 

@@ -146,8 +146,11 @@ public static class BootstrapScene
         Button quitButton = null!;
         quitButton = UiKit.Button(topRect, "QuitButton", MenuPhrases.Quit, new Vector2(1f, 1f), new Vector2(-25f, -10f), new Vector2(42f, 14f), () => quit.Open(quitButton));
 
-        // Left and right from play reach the carousel's arrows rather than the buttons below them.
-        play.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: infoButton, SelectOnLeft: left, SelectOnRight: right);
+        // Play and the carousel's arrows make one row: left and right from play change the street
+        // rather than reach the buttons below, and back; every other way goes by place on screen.
+        play.Navigation = new Navigation(NavigationMode.Automatic, SelectOnLeft: left, SelectOnRight: right);
+        left.Navigation = new Navigation(NavigationMode.Automatic, SelectOnRight: play);
+        right.Navigation = new Navigation(NavigationMode.Automatic, SelectOnLeft: play);
 
         var prompt = UiKit.Label(safe, "Prompt", Centre, new Vector2(0f, -84f), new Vector2(316f, 12f), color: UiKit.Dim);
         var promptText = UiKit.Phrase(prompt, MenuPhrases.PromptKeys);

@@ -116,6 +116,13 @@ public static class InMatchUi
         hud.multiplier = PopUp(layer, "Combo", "HudCombo", Top, new Vector2(0f, -96f), UiKit.Gold);
         hud.miss = PopUp(layer, "Miss", "HudMiss", Centre, Vector2.Zero, UiKit.Warn);
 
+        // The miss pops over the middle of the street, often the bright skyline: it sits on a HUD plate, behind the word.
+        var missPlate = UiKit.Rect("Plate", hud.miss.Transform, Centre, Vector2.Zero, new Vector2(60f, 20f));
+        missPlate.SetAsFirstSibling();
+        UiKit.Block(missPlate, PlateRim);
+        UiKit.Block(UiKit.Stretch("Fill", missPlate, 1f), PlateFill);
+        hud.missPlate = missPlate;
+
         // The wave and the record sit on a plate of their own: the street behind them can be a lit pole or a bright sky.
         Plate(layer, "InfoPlate", TopRight, new Vector2(-52f, -15f), new Vector2(68f, 26f));
         hud.level = UiKit.Label(layer, "Wave", TopRight, new Vector2(-52f, -9f), new Vector2(62f, 12f), align: TextAnchor.MiddleRight);
@@ -399,8 +406,12 @@ public static class InMatchUi
     private static PanelAnimation BuildExtra(Transform root, InMatchControls controls, out Image energy, out Image health, out Text info)
     {
         var (go, body) = Dialog(root, "ExtraMenu", new Vector2(240f, 90f), "HudExtraTitle");
-        energy = UiKit.Block(UiKit.Rect("Energy", body, Centre, new Vector2(0f, 6f), new Vector2(10f, 10f)), UiKit.Gold);
-        health = UiKit.Block(UiKit.Rect("Health", body, Centre, new Vector2(0f, 6f), new Vector2(10f, 10f)), UiKit.Warn);
+        // The reward's icon: the HUD's gem or heart with a plus, one more of it for a while.
+        var iconSize = new Vector2(TipArt.Width, TipArt.Height);
+        energy = UiKit.Block(UiKit.Rect("Energy", body, Centre, new Vector2(0f, 8f), iconSize), Color.White);
+        energy.Sprite = TipArt.ChargeIcon;
+        health = UiKit.Block(UiKit.Rect("Health", body, Centre, new Vector2(0f, 8f), iconSize), Color.White);
+        health.Sprite = TipArt.HeartIcon;
         health.Enabled = false;
         info = UiKit.Label(body, "Info", Centre, new Vector2(0f, -8f), new Vector2(232f, 12f));
         PanelAnimation? anim = null;
@@ -426,15 +437,14 @@ public static class InMatchUi
     private static Button DialogButton(Transform body, string name, string key, float y, Action onClick) =>
         UiKit.Button(body, name, key, Centre, new Vector2(0f, y), new Vector2(150f, 14f), onClick);
 
-    /// <summary>Up and down (and left and right) move through the buttons in order, round the ends.</summary>
+    /// <summary>
+    /// The panel's buttons move the focus by where they lie on screen: each direction goes to the
+    /// nearest button that way, so a button added or moved anywhere in a panel needs no links.
+    /// </summary>
     private static void Chain(params Button[] buttons)
     {
         for (var i = 0; i < buttons.Length; i++)
-        {
-            var prev = buttons[(i + buttons.Length - 1) % buttons.Length];
-            var next = buttons[(i + 1) % buttons.Length];
-            buttons[i].Navigation = new Navigation(NavigationMode.Explicit, prev, next, prev, next);
-        }
+            buttons[i].Navigation = Navigation.Automatic;
     }
 
     /// <summary>

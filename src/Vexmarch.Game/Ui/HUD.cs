@@ -84,12 +84,21 @@ public sealed class HUD : Component, IUpdatable
     private readonly Action resetScoreScale;
     private readonly Action hideHitFx;
     private readonly Action hideMiss;
+    private readonly Action revealed;
     private readonly Action thawFreeze;
     private readonly Action specialAvailable;
     private readonly Action playSpecialAvailable;
     private readonly Action resetClockScale;
     private readonly Action playStamp;
     private readonly Action stampShake;
+
+    // The wave label's reveal counts visible characters, as the engine's typing does.
+    private static readonly TweenProperty RevealProperty = TweenProperty.Float<Text>(
+        static t => t.MaxVisibleCharacters < 0 ? t.VisibleLength : t.MaxVisibleCharacters,
+        static (t, v) => t.MaxVisibleCharacters = (int)MathF.Round(v));
+
+    /// <summary>The backing plate behind the miss pop-up's text, fitted to the word each time it shows.</summary>
+    public RectTransform? missPlate;
 
     public HUD()
     {
@@ -115,6 +124,11 @@ public sealed class HUD : Component, IUpdatable
         {
             if (miss is not null)
                 miss.Alpha = 0f;
+        };
+        revealed = () =>
+        {
+            if (level is not null)
+                level.MaxVisibleCharacters = -1;
         };
         thawFreeze = static () => TimeScaleOwner.Current.Thaw();
         specialAvailable = SpecialAvailable;
@@ -340,8 +354,12 @@ public sealed class HUD : Component, IUpdatable
         oldLevel = wave;
         if (level is null)
             return;
-        level.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}", PhraseTable.Of(World).Get("Level"), wave);
-        level.TweenReveal(2f).SetId(WaveLabelId);
+        var word = PhraseTable.Of(World).Get("Level");
+        level.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}", word, wave);
+
+        // The word stands whole from the first frame; the number types in after it over the 2 s.
+        level.MaxVisibleCharacters = Math.Min(word.Length, level.VisibleLength);
+        TweenEngine.Of(World).To(level, RevealProperty, level.VisibleLength, 2f).SetEase(Ease.Linear).SetId(WaveLabelId).OnComplete(revealed);
     }
 
     /// <summary>The combo and charge pop-ups: in, up, out again, in real time.</summary>
@@ -359,6 +377,7 @@ public sealed class HUD : Component, IUpdatable
     {
         if (miss is not null)
         {
+            FitMissPlate();
             miss.TweenAlpha(1f, 0.2f).SetUnscaled().SetId(MissFadeInId);
             miss.Transform.LocalPosition = missReset;
             miss.Transform.LocalScale = Vector3.One;
@@ -369,6 +388,16 @@ public sealed class HUD : Component, IUpdatable
 
         if (GameController.haptic)
             Impact(HapticStrength.Medium);
+    }
+
+    /// <summary>The plate takes the word's width (it changes with the language) plus a rim each side.</summary>
+    private void FitMissPlate()
+    {
+        if (missPlate is null || missPlate.Parent?.GameObject.GetComponentInChildren<Text>() is not { } text)
+            return;
+        var scale = Math.Max(1, text.FontSize / UiKit.TextSize);
+        var width = PixelFont.Standard.Measure(text.Content, scale).Width;
+        missPlate.SizeDelta = new Vector2(width + 8f, missPlate.SizeDelta.Y);
     }
 
     private void Refused()

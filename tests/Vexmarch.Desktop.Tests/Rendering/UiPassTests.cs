@@ -111,9 +111,22 @@ public class UiPassTests
         Assert.Equal(MathF.Floor((400 - width) * 0.5f + 0.5f), sink.Quads[0].Position.X);
 
         text.MaxVisibleCharacters = 3;
+        var first = sink.Quads[0].Position;
         sink.Quads.Clear();
         pass.PaintOverlay(world, 1280, 720, sink);
         Assert.Equal(3, sink.Quads.Count);
+
+        // A text typing in stands where the whole text will, whatever its alignment.
+        Assert.Equal(first, sink.Quads[0].Position);
+        text.Alignment = TextAnchor.MiddleRight;
+        text.MaxVisibleCharacters = -1;
+        sink.Quads.Clear();
+        pass.PaintOverlay(world, 1280, 720, sink);
+        first = sink.Quads[0].Position;
+        text.MaxVisibleCharacters = 1;
+        sink.Quads.Clear();
+        pass.PaintOverlay(world, 1280, 720, sink);
+        Assert.Equal(first, Assert.Single(sink.Quads).Position);
     }
 
     [Fact]

@@ -225,6 +225,46 @@ public class InMatchUiTests
         a.X < b.Max.X - 0.5f && b.X < a.Max.X - 0.5f && a.Y < b.Max.Y - 0.5f && b.Y < a.Max.Y - 0.5f;
 
     [Fact]
+    public void The_wave_word_stands_whole_while_its_number_types_in_and_the_miss_sits_on_a_plate()
+    {
+        using var rig = new Rig();
+        var gm = rig.Game;
+        gm.initScene(2);
+        rig.Run(0.1f);
+        rig.Press(static w => w.Input.PressSubmit());
+        rig.Run(0.4f);
+        var hud = rig.Root.GameObject.GetComponentInChildren<HUD>()!;
+        var level = hud.level!;
+        var word = PhraseTable.Of(rig.World).Get("Level");
+
+        EnemyManager.wave = 12;
+        var seen = new HashSet<int>();
+        for (var t = 0f; t < 2.2f; t += 0.02f)
+        {
+            rig.World.Tick(0.02f);
+            Assert.StartsWith(word + " ", level.Content, StringComparison.Ordinal);
+            var shown = level.MaxVisibleCharacters;
+            Assert.True(shown < 0 || shown >= word.Length, $"{shown} characters of \"{level.Content}\" at {t:F2} s");
+            seen.Add(shown);
+        }
+
+        Assert.Equal(-1, level.MaxVisibleCharacters);
+        Assert.True(seen.Count >= 3, "the number typed in rather than appearing at once");
+
+        // The miss: a HUD plate behind the word, wider than the word, fading with it.
+        hud.OnSpecialAttack(PlayerController.SAttack.Miss, 0f);
+        rig.Run(0.3f);
+        var miss = hud.miss!;
+        var plate = hud.missPlate!;
+        var text = miss.GameObject.GetComponentInChildren<Text>()!;
+        Assert.Same(miss.Transform, plate.Parent);
+        Assert.True(plate.GetSiblingIndex() < text.Transform.GetSiblingIndex(), "the plate is drawn behind the word");
+        var textWidth = PixelFont.Standard.Measure(text.Content, 2).Width;
+        Assert.True(plate.SizeDelta.X > textWidth && plate.SizeDelta.Y >= 14f, $"plate {plate.SizeDelta} for a word {textWidth} wide");
+        Assert.True(miss.Alpha > 0.9f);
+    }
+
+    [Fact]
     public void The_decline_control_stays_out_of_reach_until_the_countdown_brings_it()
     {
         using var rig = new Rig();

@@ -188,9 +188,11 @@ public class SceneWiringTests
             Assert.Same(share, ui.Controller.photoButton);
             Assert.Equal(!tv, share.ActiveSelf);
 
-            // Right from Restart reaches the next button that is there.
+            // Right from Restart reaches the next button that is there, with the results shown.
             var restart = ui.Manager.GameOverMenu.Transform.Find("Restart")!.GameObject.GetComponent<Button>()!;
-            Assert.Equal(tv ? "Home" : "Share", restart.Navigation.SelectOnRight!.GameObject.Name);
+            ui.GameUi.GameObject.GetComponent<CanvasGroup>()!.Interactable = true;
+            ui.Manager.GameOverMenu.GetComponent<CanvasGroup>()!.Interactable = true;
+            Assert.Equal(tv ? "Home" : "Share", restart.FindSelectableOnRight()!.Name);
         }
         finally
         {
