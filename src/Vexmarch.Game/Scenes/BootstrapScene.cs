@@ -102,6 +102,8 @@ public static class BootstrapScene
         left.GetComponentInChildren<Text>()!.Content = "<";
         var right = UiKit.Button(topRect, "Right", "", Centre, new Vector2(112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(true));
         right.GetComponentInChildren<Text>()!.Content = ">";
+        // The street's name over the busy skyline: a shade under it keeps it legible.
+        UiKit.Block(UiKit.Rect("LevelTitlePlate", topRect, Centre, new Vector2(0f, 28f), new Vector2(104f, 12f)), UiKit.Shade);
         loader.title = UiKit.Phrase(UiKit.Label(topRect, "LevelTitle", Centre, new Vector2(0f, 28f), new Vector2(190f, 14f)), MenuPhrases.Level0);
         // The score line under the title carries the total and the selected street's best.
         // The lit windows behind it are the text's own colour: a shade under the line keeps it legible.
