@@ -186,21 +186,8 @@ public class AutoplayMatchTests
     [Fact]
     public void Back_home_from_the_results_the_autoplay_player_starts_no_match_by_itself()
     {
-        GameStatics.ResetMatch();
-        var world = new World(5) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-        GameServices.Install(world, new HostServices
-        {
-            Haptics = new FakeHaptics(performs: false),
-            DeviceInfo = new FakeDevice(),
-            LinkOpener = new LinkRecorder(),
-            Tv = new FakeTvProfile(false),
-            Quit = new QuitRecorder(),
-            Cloud = new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()),
-            Analytics = new RecordingAnalyticsSink(),
-            Ads = false,
-        });
-        UiRegistry.Of(world).ScreenSize = new System.Numerics.Vector2(1280, 720);
-        var session = GameBoot.Start(world, new GameBootOptions { Menu = true, Level = 0, Autoplay = true, Skill = AutoplaySkill.Low, AutoplayRestartSeconds = 2f });
+        var session = FakeHostBoot.Start(new GameBootOptions { Menu = true, Level = 0, Autoplay = true, Skill = AutoplaySkill.Low, AutoplayRestartSeconds = 2f }, ads: false);
+        var world = session.World;
         try
         {
             bool Run(Func<bool> done, double seconds)

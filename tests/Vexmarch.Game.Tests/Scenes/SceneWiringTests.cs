@@ -201,24 +201,8 @@ public class SceneWiringTests
         }
     }
 
-    private static World Boot(bool menu, int? level, bool tv = false)
-    {
-        GameStatics.ResetMatch();
-        var world = new World(5) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-        GameServices.Install(world, new HostServices
-        {
-            Haptics = new FakeHaptics(performs: false),
-            DeviceInfo = new FakeDevice(),
-            LinkOpener = new LinkRecorder(),
-            Tv = new FakeTvProfile(tv),
-            Quit = new QuitRecorder(),
-            Cloud = new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()),
-            Analytics = new RecordingAnalyticsSink(),
-        });
-        UiRegistry.Of(world).ScreenSize = new Vector2(1280, 720);
-        GameBoot.Start(world, new GameBootOptions { Menu = menu, Level = level });
-        return world;
-    }
+    private static World Boot(bool menu, int? level, bool tv = false) =>
+        FakeHostBoot.Start(new GameBootOptions { Menu = menu, Level = level }, tv).World;
 
     private static bool Run(World world, Func<bool> done, double seconds = 10.0)
     {
