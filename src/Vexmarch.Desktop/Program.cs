@@ -11,6 +11,9 @@ public static class Program
     /// <summary>Exit code when the picture --screenshot asked for could not be written.</summary>
     public const int ScreenshotNotSaved = 4;
 
+    /// <summary>Exit code when the --monkey run found a broken rule.</summary>
+    public const int MonkeyFailed = 5;
+
     /// <summary>The game's version, as the build stamped it into this program.</summary>
     public static string Version { get; } = AppVersion.Of(typeof(Program).Assembly);
 
@@ -41,7 +44,7 @@ public static class Program
             using var game = new VexmarchGame(options);
             game.Run();
             Log.Info("Vexmarch closed");
-            return game.ScreenshotFailed ? ScreenshotNotSaved : 0;
+            return game.MonkeyFailed ? MonkeyFailed : game.ScreenshotFailed ? ScreenshotNotSaved : 0;
         }
         catch (NoDisplayException e)
         {

@@ -47,6 +47,11 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private long frameStartBytes;
     private double updateMs;
     private int lastDrawCount;
+    private MonkeyInput? monkey;
+    private RandomSource? monkeyHostDice;
+    private double nextResizeAt = 20;
+    private double nextFocusAt = 30;
+    private double focusBackAt = double.NaN;
 
     public VexmarchGame(HostOptions options)
     {
@@ -92,6 +97,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     public World World => world;
 
     public PixelScale Scale { get; private set; }
+
+    /// <summary>The --monkey run found a broken rule (the run ends with a non-zero code).</summary>
+    public bool MonkeyFailed => monkey?.Failure is not null;
 
     /// <summary>The picture --screenshot asked for could not be written (the run ends with a non-zero code).</summary>
     public bool ScreenshotFailed { get; private set; }
@@ -176,6 +184,11 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             sprites.AddRange(GameArt.AllSprites());
             var skill = options.Skill switch { "low" => AutoplaySkill.Low, "mid" => AutoplaySkill.Mid, _ => AutoplaySkill.High };
             GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 } });
+            if (options.Monkey is { } monkeySeed)
+            {
+                monkey = new MonkeyInput(monkeySeed, world.InputSource).Install(world);
+                monkeyHostDice = new RandomSource(monkeySeed ^ 0x5eed);
+            }
         }
 
         UpdateScale();
@@ -202,6 +215,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         UpdateScale();
         world.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         HostKeys();
+        MonkeyHost();
         haptics.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         updateMs = watch.Elapsed.TotalMilliseconds - start;
         while (savedPictures.TryDequeue(out var saved))
@@ -210,8 +224,11 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         var t = world.Time.UnscaledTime;
         if (options.ScreenshotPath is not null && !screenshotTaken && t >= (options.ExitAfterSeconds ?? DefaultScreenshotSeconds))
             screenshotPending = true;
+        if (monkey?.Failure is not null)
+            Exit();
         else if (options.ExitAfterSeconds is { } exitAt && t >= exitAt && (options.ScreenshotPath is null || screenshotTaken))
         {
+            monkey?.Finish();
             Log.Info($"Stats: {stats.ToString().Replace('\n', ',')}");
             Exit();
         }
@@ -219,6 +236,37 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     }
 
     private bool screenshotPending;
+
+    /// <summary>The monkey's host side: a random window size every ~20 s, a short focus loss every ~30 s.</summary>
+    private void MonkeyHost()
+    {
+        if (monkeyHostDice is not { } dice || monkey?.Failure is not null)
+            return;
+        var t = world.Time.UnscaledTime;
+        if (t >= nextResizeAt)
+        {
+            nextResizeAt = t + dice.Range(15f, 25f);
+            if (!graphics.IsFullScreen)
+            {
+                graphics.PreferredBackBufferWidth = dice.Range(640, 1921);
+                graphics.PreferredBackBufferHeight = dice.Range(360, 1081);
+                graphics.ApplyChanges();
+                MatchBackBufferToClient();
+            }
+        }
+
+        if (t >= nextFocusAt)
+        {
+            nextFocusAt = t + dice.Range(25f, 35f);
+            focusBackAt = t + dice.Range(0.5f, 3f);
+            world.SendApplicationPause(true);
+        }
+        else if (t >= focusBackAt)
+        {
+            focusBackAt = double.NaN;
+            world.SendApplicationPause(false);
+        }
+    }
 
     protected override void Draw(GameTime gameTime)
     {

@@ -94,12 +94,13 @@ public static class HostCommandLine
             if (v is not ("low" or "mid" or "high"))
                 r.AddError($"--skill: '{v}' is no skill; give low, mid or high.");
         });
+        var monkey = new Option<int?>("--monkey") { Description = "Soak test: press random controls from seed N, checking the game each frame (run length: --exit-after)", HelpName = "SEED" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
         var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, sample, debug,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, sample, debug,
         };
         root.Validators.Add(r =>
         {
@@ -149,6 +150,7 @@ public static class HostCommandLine
             ExitAfterSeconds = result.GetValue(exitAfter),
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
+            Monkey = result.GetValue(monkey),
             Sample = result.GetValue(sample),
             Skill = result.GetValue(skill) ?? "high",
             Debug = result.GetValue(debug),

@@ -38,6 +38,9 @@ public sealed record HostOptions
     /// <summary>How well the autoplay player plays: "low", "mid" or "high".</summary>
     public string Skill { get; init; } = "high";
 
+    /// <summary>Seed of the soak-test monkey that presses random controls; null: no monkey.</summary>
+    public int? Monkey { get; init; }
+
     /// <summary>The renderer's sample scene instead of the game.</summary>
     public bool Sample { get; init; }
 
