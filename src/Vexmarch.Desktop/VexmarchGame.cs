@@ -187,6 +187,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             if (options.Monkey is { } monkeySeed)
             {
                 monkey = new MonkeyInput(monkeySeed, world.InputSource).Install(world);
+                monkey.Invariants.WatchProfile(options.DataDirectory);
                 monkeyHostDice = new RandomSource(monkeySeed ^ 0x5eed);
             }
         }
@@ -248,9 +249,19 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             nextResizeAt = t + dice.Range(15f, 25f);
             if (!graphics.IsFullScreen)
             {
-                graphics.PreferredBackBufferWidth = dice.Range(640, 1921);
-                graphics.PreferredBackBufferHeight = dice.Range(360, 1081);
-                graphics.ApplyChanges();
+                // Not the player's resize: the next run keeps the size it had.
+                resizing = true;
+                try
+                {
+                    graphics.PreferredBackBufferWidth = dice.Range(640, 1921);
+                    graphics.PreferredBackBufferHeight = dice.Range(360, 1081);
+                    graphics.ApplyChanges();
+                }
+                finally
+                {
+                    resizing = false;
+                }
+
                 MatchBackBufferToClient();
             }
         }
@@ -457,6 +468,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         noticeOverlay?.Dispose();
+        monkey?.Dispose();
         renderer?.Dispose();
         atlas?.Dispose();
         base.UnloadContent();

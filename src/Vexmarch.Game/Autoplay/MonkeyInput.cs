@@ -35,6 +35,8 @@ public sealed class MonkeyInput : IInputSource, IDisposable
 
     public int Seed { get; }
 
+    public MonkeyInvariants Invariants => invariants;
+
     public InputDevice Device { get; }
 
     public int Frames { get; private set; }

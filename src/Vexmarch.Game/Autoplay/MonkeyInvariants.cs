@@ -9,7 +9,21 @@ namespace Vexmarch.Game;
 /// </summary>
 public sealed class MonkeyInvariants : IDisposable
 {
+    private const double ProfileCheckSeconds = 1;
+
     private readonly LogCapture log = new(passThrough: true);
+    private string? profileFolder;
+    private IProfileFiles files = DiskProfileFiles.Instance;
+    private byte[]? lastProfile;
+    private double nextProfileCheck;
+    private string? copyFolder;
+
+    /// <summary>Watch the profile in <paramref name="folder"/>: each new save must load, alone, through the profile's own load path.</summary>
+    public void WatchProfile(string folder, IProfileFiles? through = null)
+    {
+        profileFolder = folder;
+        files = through ?? DiskProfileFiles.Instance;
+    }
 
     /// <summary>The first broken rule found this frame, or null.</summary>
     public string? Check(World world)
@@ -33,12 +47,46 @@ public sealed class MonkeyInvariants : IDisposable
             return $"hit points {hero.HP} outside 0..{PlayerHealth.MaxHP}";
         if (GameManager.score < 0)
             return $"score {GameManager.score} below 0";
-        return null;
+        return ProfileCheck(world);
+    }
+
+    // A save is seen as new bytes in the profile file; looked at once a second, not every frame.
+    private string? ProfileCheck(World world)
+    {
+        if (profileFolder is null || world.Time.UnscaledTime < nextProfileCheck)
+            return null;
+        nextProfileCheck = world.Time.UnscaledTime + ProfileCheckSeconds;
+        var bytes = files.Read(Path.Combine(profileFolder, ProfileStore.FileName));
+        if (bytes is null || (lastProfile is not null && bytes.AsSpan().SequenceEqual(lastProfile)))
+            return null;
+        lastProfile = bytes;
+        // The copy alone, without its backup, so a damaged save cannot pass on the backup's strength.
+        copyFolder ??= Path.Combine(Path.GetTempPath(), "vexmarch-monkey-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            if (Directory.Exists(copyFolder))
+                Directory.Delete(copyFolder, recursive: true);
+            Directory.CreateDirectory(copyFolder);
+            File.WriteAllBytes(Path.Combine(copyFolder, ProfileStore.FileName), bytes);
+            var loaded = new ProfileStore(copyFolder, "monkey's copy of the profile", DiskProfileFiles.Instance, world.Clock).Load();
+            // What the copy's load said is not the game's.
+            log.Lines.Clear();
+            return loaded is null ? "the saved profile does not load" : null;
+        }
+        catch (IOException e)
+        {
+            return "the saved profile could not be copied: " + e.Message;
+        }
     }
 
     /// <summary>Stopped, the rest of a resumed freeze, or the running range (the special attack ramps 0.5 to 1).</summary>
     public static bool ScaleAllowed(float scale) =>
         scale == 0f || scale == TimeScaleOwner.ResumedFreezeScale || (scale >= 0.5f && scale <= 1f);
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        if (copyFolder is not null && Directory.Exists(copyFolder))
+            Directory.Delete(copyFolder, recursive: true);
+    }
 }

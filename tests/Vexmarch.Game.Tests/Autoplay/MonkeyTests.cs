@@ -75,6 +75,7 @@ public class MonkeyTests
         { "error", "error logged: boom" },
         { "scale", "time scale 0.4 outside" },
         { "score", "score -3 below 0" },
+        { "profile", "the saved profile does not load" },
     };
 
     [Theory]
@@ -87,6 +88,14 @@ public class MonkeyTests
         try
         {
             using var monkey = new MonkeyInput(3, world.InputSource).Install(world);
+            var folder = Directory.CreateTempSubdirectory("vexmarch-monkey-test").FullName;
+            monkey.Invariants.WatchProfile(folder);
+            // A good save first: the game's own service writes it, and it passes.
+            var cloud = new LocalCloudService(folder, world.Clock);
+            cloud.Initialize();
+            cloud.CreateInt("coins", 0, PersistenceType.Latest).Value = 5;
+            cloud.Save();
+            Assert.True(File.Exists(Path.Combine(folder, "profile.json")));
             Run(world, monkey, 2);
             Assert.Null(monkey.Failure);
             switch (fault)
@@ -97,18 +106,23 @@ public class MonkeyTests
                 case "scale":
                     world.Time.TimeScale = 0.4f;
                     break;
-                default:
+                case "score":
                     GameManager.score = -3;
+                    break;
+                default:
+                    File.WriteAllText(Path.Combine(folder, "profile.json"), "{\"format\": 1, \"variab");
+                    Run(world, monkey, 1.5);
                     break;
             }
 
             world.Tick(LevelRig.Frame);
             Assert.NotNull(monkey.Failure);
             Assert.Contains(what, monkey.Failure);
-            Assert.True(log.Contains("monkey: FAIL seed 3 at 2."), string.Join("\n", log.Lines));
+            Assert.True(log.Contains("monkey: FAIL seed 3 at "), string.Join("\n", log.Lines));
             Assert.True(log.Contains(what));
             monkey.Finish();
             Assert.False(log.Contains("monkey: ok"));
+            Directory.Delete(folder, recursive: true);
         }
         finally
         {
