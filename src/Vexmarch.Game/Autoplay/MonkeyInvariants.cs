@@ -12,16 +12,17 @@ public sealed class MonkeyInvariants : IDisposable
     private const double ProfileCheckSeconds = 1;
 
     private readonly LogCapture log = new(passThrough: true);
-    private string? profileFolder;
     private IProfileFiles files = DiskProfileFiles.Instance;
     private byte[]? lastProfile;
     private double nextProfileCheck;
     private string? copyFolder;
+    private string? profilePath;
+    private DateTime lastWrite;
 
     /// <summary>Watch the profile in <paramref name="folder"/>: each new save must load, alone, through the profile's own load path.</summary>
     public void WatchProfile(string folder, IProfileFiles? through = null)
     {
-        profileFolder = folder;
+        profilePath = Path.Combine(folder, ProfileStore.FileName);
         files = through ?? DiskProfileFiles.Instance;
     }
 
@@ -53,10 +54,19 @@ public sealed class MonkeyInvariants : IDisposable
     // A save is seen as new bytes in the profile file; looked at once a second, not every frame.
     private string? ProfileCheck(World world)
     {
-        if (profileFolder is null || world.Time.UnscaledTime < nextProfileCheck)
+        if (profilePath is null || world.Time.UnscaledTime < nextProfileCheck)
             return null;
         nextProfileCheck = world.Time.UnscaledTime + ProfileCheckSeconds;
-        var bytes = files.Read(Path.Combine(profileFolder, ProfileStore.FileName));
+        // On disk the file's time says whether to read it at all (a missing file reads as the earliest time).
+        if (files is DiskProfileFiles)
+        {
+            var written = File.GetLastWriteTimeUtc(profilePath);
+            if (written == lastWrite)
+                return null;
+            lastWrite = written;
+        }
+
+        var bytes = files.Read(profilePath);
         if (bytes is null || (lastProfile is not null && bytes.AsSpan().SequenceEqual(lastProfile)))
             return null;
         lastProfile = bytes;
