@@ -13,7 +13,8 @@ namespace Vexmarch.Game;
 /// </summary>
 public sealed class MonkeyInput : IInputSource, IDisposable
 {
-    private const int Kinds = 12;
+    // Submit and action weigh more: a menu wants a few of them in a row to lead into a match.
+    private const int Kinds = 16;
 
     private readonly IInputSource? inner;
     private readonly RandomSource dice;
@@ -108,9 +109,12 @@ public sealed class MonkeyInput : IInputSource, IDisposable
                 input.Press(Device, InputControl.Right);
                 break;
             case 4:
+            case 12:
                 input.Press(Device, InputControl.Action);
                 break;
             case 5:
+            case 13:
+            case 14:
                 input.PressSubmit();
                 break;
             case 6:
@@ -120,6 +124,7 @@ public sealed class MonkeyInput : IInputSource, IDisposable
                 input.PressPause();
                 break;
             case 8:
+            case 15:
                 input.NavigateBy(Direction((int)(at.X * 4f)));
                 break;
             case 9:
