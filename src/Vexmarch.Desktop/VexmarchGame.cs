@@ -161,7 +161,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 return (mode.Width, mode.Height);
             }),
-            LinkOpener = new DesktopLinkOpener(),
+            LinkOpener = options.Monkey is null ? new DesktopLinkOpener() : new MonkeyLinkOpener(),
             Tv = new DesktopTvProfile(options.Tv, settings.GetInt(DesktopTvProfile.SettingKey) == 1),
             Quit = new DesktopQuit(this),
             Language = options.Language,
