@@ -7,6 +7,7 @@ using Vexmarch.Desktop.Input;
 using Vexmarch.Desktop.Platform;
 using Vexmarch.Desktop.Rendering;
 using Vexmarch.Desktop.Sample;
+using Vexmarch.Desktop.Testing;
 using Vexmarch.Engine;
 using Vexmarch.Game;
 using NVector2 = System.Numerics.Vector2;
@@ -48,6 +49,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private double updateMs;
     private int lastDrawCount;
     private MonkeyInput? monkey;
+    private PadSelfTest? padTest;
     private RandomSource? monkeyHostDice;
     private double nextResizeAt = 20;
     private double nextFocusAt = 30;
@@ -100,6 +102,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The --monkey run found a broken rule (the run ends with a non-zero code).</summary>
     public bool MonkeyFailed => monkey?.Failure is not null;
+
+    /// <summary>The --pad-selftest run failed a step (the run ends with a non-zero code).</summary>
+    public bool PadTestFailed => padTest?.Failed ?? false;
 
     /// <summary>The picture --screenshot asked for could not be written (the run ends with a non-zero code).</summary>
     public bool ScreenshotFailed { get; private set; }
@@ -190,6 +195,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
                 monkey.Invariants.WatchProfile(options.DataDirectory);
                 monkeyHostDice = new RandomSource(monkeySeed ^ 0x5eed);
             }
+
+            if (options.PadSelfTest)
+                padTest = new PadSelfTest(world);
         }
 
         UpdateScale();
@@ -218,6 +226,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         HostKeys();
         MonkeyHost();
         haptics.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        padTest?.Update();
         updateMs = watch.Elapsed.TotalMilliseconds - start;
         while (savedPictures.TryDequeue(out var saved))
             notice.Show(HostPhrases.Saved(PhraseTable.Of(world)) + " " + saved, watch.Elapsed.TotalSeconds);
@@ -225,7 +234,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         var t = world.Time.UnscaledTime;
         if (options.ScreenshotPath is not null && !screenshotTaken && t >= (options.ExitAfterSeconds ?? DefaultScreenshotSeconds))
             screenshotPending = true;
-        if (monkey?.Failure is not null)
+        if (monkey?.Failure is not null || padTest is { Finished: true })
             Exit();
         else if (options.ExitAfterSeconds is { } exitAt && t >= exitAt && (options.ScreenshotPath is null || screenshotTaken))
         {
@@ -469,6 +478,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     {
         noticeOverlay?.Dispose();
         monkey?.Dispose();
+        padTest?.Dispose();
         renderer?.Dispose();
         atlas?.Dispose();
         base.UnloadContent();

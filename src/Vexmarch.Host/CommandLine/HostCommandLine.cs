@@ -95,12 +95,14 @@ public static class HostCommandLine
                 r.AddError($"--skill: '{v}' is no skill; give low, mid or high.");
         });
         var monkey = new Option<int?>("--monkey") { Description = "Soak test: press random controls from seed N, checking the game each frame (run length: --exit-after)", HelpName = "SEED" };
+        // A test tool, left out of the player's help: see the README's tests.
+        var padSelfTest = new Option<bool>("--pad-selftest") { Description = "Plug a virtual controller in and play a scripted match with it", Hidden = true };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
         var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, sample, debug,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, padSelfTest, sample, debug,
         };
         root.Validators.Add(r =>
         {
@@ -108,6 +110,8 @@ public static class HostCommandLine
                 r.AddError("Give either --fullscreen or --windowed, not both.");
             if (r.GetResult(screenshot) is { } s && string.IsNullOrWhiteSpace(s.GetValueOrDefault<string>()))
                 r.AddError("--screenshot needs a file path.");
+            if (r.GetValue(padSelfTest) && (r.GetResult(level) is not null || r.GetValue(autoplay) || r.GetResult(monkey) is not null || r.GetValue(sample)))
+                r.AddError("--pad-selftest plays from the menu itself; leave out --level, --autoplay, --monkey and --sample.");
         });
 
         // The library would print the informational version with its commit hash; say the plain one.
@@ -151,6 +155,7 @@ public static class HostCommandLine
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
             Monkey = result.GetValue(monkey),
+            PadSelfTest = result.GetValue(padSelfTest),
             Sample = result.GetValue(sample),
             Skill = result.GetValue(skill) ?? "high",
             Debug = result.GetValue(debug),
