@@ -85,6 +85,23 @@ internal sealed class PadSelfTest : IDisposable
             Require(selected == Ui.PlayButton.GameObject, $"the focus went from {before?.Name} to {selected?.Name ?? "nothing"}");
             return true;
         })
+        .Add("the left stick pushed down moves the focus off Play", 3, t =>
+        {
+            // SDL counts the stick's y down the screen; the framework turns it round.
+            if (!Lean(VirtualPad.AxisMax, t))
+                return false;
+            var selected = Ui.Events.CurrentSelectedGameObject;
+            Require(selected == before, $"the focus went to {selected?.Name ?? "nothing"}, not to {before?.Name} as with the d-pad");
+            return true;
+        })
+        .Add("the left stick pushed up brings it back", 3, t =>
+        {
+            if (!Lean(VirtualPad.AxisMin, t))
+                return false;
+            var selected = Ui.Events.CurrentSelectedGameObject;
+            Require(selected == Ui.PlayButton.GameObject, $"the focus went to {selected?.Name ?? "nothing"}");
+            return true;
+        })
         .Add("A plays level 0", 20, t =>
         {
             Tap(Button.A, t);
@@ -193,6 +210,13 @@ internal sealed class PadSelfTest : IDisposable
     private bool Tap(Button button, double t)
     {
         pad.Set(button, t < Hold);
+        return t >= 2 * Hold;
+    }
+
+    /// <summary>Leans the left stick along y for <see cref="Hold"/>, then centres it; true once centred as long.</summary>
+    private bool Lean(short y, double t)
+    {
+        pad.SetAxis(VirtualPad.LeftStickY, t < Hold ? y : (short)0);
         return t >= 2 * Hold;
     }
 

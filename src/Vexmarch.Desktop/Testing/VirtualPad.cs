@@ -18,6 +18,10 @@ internal sealed class VirtualPad : IDisposable
     public const int ButtonCount = 21;
     public const int AxisCount = 6;
     public const short AxisMin = -32768;
+    public const short AxisMax = 32767;
+
+    /// <summary>SDL's left stick, down the screen positive.</summary>
+    public const int LeftStickY = 1;
 
     public const string Name = "Vexmarch Virtual Pad";
 
@@ -116,6 +120,13 @@ internal sealed class VirtualPad : IDisposable
     {
         if (IsAttached)
             SDL_JoystickSetVirtualButton(joystick, (int)button, down ? (byte)1 : (byte)0);
+    }
+
+    /// <summary>Moves an axis (SDL's numbers and range); handed on at the next event pump.</summary>
+    public void SetAxis(int axis, short value)
+    {
+        if (IsAttached)
+            SDL_JoystickSetVirtualAxis(joystick, axis, value);
     }
 
     /// <summary>Lets go of every button.</summary>

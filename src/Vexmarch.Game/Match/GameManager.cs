@@ -554,9 +554,11 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
     private static bool BackLeaves(InputDevice? device) =>
         device is not null && device.DeviceClass is InputDeviceClass.GameController or InputDeviceClass.Remote;
 
+    // A controller that goes pauses even beside other devices: a desktop keeps its keyboard, and its
+    // mouse from the first click, attached, so the count alone would let the match run on unattended.
     private void OnDeviceDetached(InputDevice device)
     {
-        if (!isPaused && World.Input.AttachedCount == 1)
+        if (!isPaused && (World.Input.AttachedCount == 1 || device.DeviceClass is InputDeviceClass.GameController or InputDeviceClass.Remote))
             pauseGame(false);
     }
 
