@@ -62,8 +62,16 @@ internal sealed class VirtualPad : IDisposable
     /// <summary>The SDL library's version, as "major.minor.patch".</summary>
     public static string SdlVersion()
     {
-        SDL_GetVersion(out var v);
-        return $"{v.Major}.{v.Minor}.{v.Patch}";
+        try
+        {
+            SDL_GetVersion(out var v);
+            return $"{v.Major}.{v.Minor}.{v.Patch}";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The first step's attach then fails with the same reason, naming the step.
+            return "not found (" + e.Message + ")";
+        }
     }
 
     /// <summary>Plugs the pad in; null when it worked, else SDL's reason.</summary>
