@@ -14,6 +14,9 @@ public static class Program
     /// <summary>Exit code when the --monkey run found a broken rule.</summary>
     public const int MonkeyFailed = 5;
 
+    /// <summary>Exit code when the --bench report could not be written.</summary>
+    public const int BenchNotWritten = 6;
+
     /// <summary>The game's version, as the build stamped it into this program.</summary>
     public static string Version { get; } = AppVersion.Of(typeof(Program).Assembly);
 
@@ -44,7 +47,7 @@ public static class Program
             using var game = new VexmarchGame(options);
             game.Run();
             Log.Info("Vexmarch closed");
-            return game.MonkeyFailed ? MonkeyFailed : game.ScreenshotFailed ? ScreenshotNotSaved : 0;
+            return game.MonkeyFailed ? MonkeyFailed : game.ScreenshotFailed ? ScreenshotNotSaved : game.BenchFailed ? BenchNotWritten : 0;
         }
         catch (NoDisplayException e)
         {

@@ -97,10 +97,18 @@ public static class HostCommandLine
         var monkey = new Option<int?>("--monkey") { Description = "Soak test: press random controls from seed N, checking the game each frame (run length: --exit-after)", HelpName = "SEED" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
         var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
+        var bench = new Option<bool>("--bench") { Description = "Frame benchmark: autoplay each level past wave 20, then a bare drawing loop; writes a report and quits" };
+        var benchOut = new Option<string>("--bench-out") { Description = "Where --bench writes its report (else bench-<time>.md in the data folder)", HelpName = "PATH" };
+        benchOut.Validators.Add(static r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--bench-out needs a file path.");
+        });
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, sample, debug,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, sample, debug, bench, benchOut,
         };
         root.Validators.Add(r =>
         {
@@ -108,6 +116,11 @@ public static class HostCommandLine
                 r.AddError("Give either --fullscreen or --windowed, not both.");
             if (r.GetResult(screenshot) is { } s && string.IsNullOrWhiteSpace(s.GetValueOrDefault<string>()))
                 r.AddError("--screenshot needs a file path.");
+            if (r.GetResult(benchOut) is not null && !r.GetValue(bench))
+                r.AddError("--bench-out goes with --bench.");
+            // The benchmark plays every level itself, with its own player.
+            if (r.GetValue(bench) && (r.GetResult(level) is not null || r.GetValue(monkey) is not null || r.GetValue(sample)))
+                r.AddError("--bench plays every level by itself; leave out --level, --monkey and --sample.");
         });
 
         // The library would print the informational version with its commit hash; say the plain one.
@@ -144,7 +157,8 @@ public static class HostCommandLine
             Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
             Size = result.GetValue(size),
             Tv = result.GetValue(tv),
-            NoAds = result.GetValue(noAds),
+            // An advertisement card would stop the benchmark's match.
+            NoAds = result.GetValue(noAds) || result.GetValue(bench),
             Seed = result.GetValue(seed),
             ScreenshotPath = result.GetValue(screenshot),
             ExitAfterSeconds = result.GetValue(exitAfter),
@@ -154,6 +168,8 @@ public static class HostCommandLine
             Sample = result.GetValue(sample),
             Skill = result.GetValue(skill) ?? "high",
             Debug = result.GetValue(debug),
+            Bench = result.GetValue(bench),
+            BenchOutput = result.GetValue(benchOut),
         };
         return (options, 0);
     }
