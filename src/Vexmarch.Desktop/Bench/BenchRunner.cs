@@ -50,7 +50,9 @@ public sealed class BenchRunner : IDisposable
     private readonly Func<PixelScale> scale;
     private readonly HostOptions options;
     private readonly GraphicsDevice device;
-    private readonly BenchReport report = new() { ComparedWave = ComparedWave };
+    private readonly string reportPath;
+    private readonly string startLoad = LoadAverage();
+    private string lastSummary = "";
     private readonly BenchSeries?[] recorded = new BenchSeries?[Levels];
     private readonly BenchSeries?[] bare = new BenchSeries?[Levels];
     private readonly FrameSnapshot?[] snapshots = new FrameSnapshot?[Levels];
@@ -87,6 +89,7 @@ public sealed class BenchRunner : IDisposable
         this.options = options;
         device = game.GraphicsDevice;
         bareLoop = new BareLoop(device, atlas.Texture);
+        reportPath = options.BenchOutput ?? Path.Combine(options.DataDirectory, $"bench-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.md");
         Log.Info($"Bench: level 0 to wave {FirstWave} unseen, then waves {FirstWave}-{LastWave} measured");
     }
 
@@ -309,6 +312,7 @@ public sealed class BenchRunner : IDisposable
                 level++;
                 if (level < Levels)
                 {
+                    WriteReport(level);
                     loader.PlayAsked(level);
                     phase = Phase.FastForward;
                     phaseStartedAt = Stopwatch.GetTimestamp();
@@ -344,39 +348,71 @@ public sealed class BenchRunner : IDisposable
     private void Finish()
     {
         phase = Phase.Done;
+        WriteReport(Levels);
+        if (ReportPath is not null)
+        {
+            Console.Out.WriteLine(lastSummary);
+            Console.Out.WriteLine($"Bench report: {ReportPath}");
+        }
+        else
+        {
+            Console.Out.WriteLine(lastSummary);
+        }
+
+        game.Exit();
+    }
+
+    /// <summary>
+    /// Writes the report of the levels done so far (again after each level, so a run cut short
+    /// leaves what it measured).
+    /// </summary>
+    private void WriteReport(int levelsDone)
+    {
         var pp = device.PresentationParameters;
         var s = scale();
-        report.About.Add($"Vexmarch {Program.Version}, .NET {Environment.Version}, {Environment.OSVersion}, {Environment.ProcessorCount} CPUs");
+        var report = new BenchReport { ComparedWave = ComparedWave };
+        if (levelsDone < Levels)
+            report.About.Add($"Incomplete: {levelsDone} of {Levels} levels so far");
+        report.About.Add($"Vexmarch {Program.Version}, .NET {Environment.Version}, {Environment.OSVersion}, {Environment.ProcessorCount} CPUs; load average at start {startLoad}, now {LoadAverage()}");
         report.About.Add($"Graphics: {device.Adapter.Description}; back buffer {pp.BackBufferWidth}x{pp.BackBufferHeight}, art {s.ArtWidth}x{s.ArtHeight} x{s.Ratio}; vsync off, variable step");
         report.About.Add($"Seed {options.Seed}, autoplay high skill; the hero is kept unhurt by renewing his protection window (PlayerHealth.setInvincible) before every tick");
         report.About.Add($"Each level runs unseen to wave {FirstWave}; waves {FirstWave}-{LastWave} are drawn and measured, every frame ticking the world by 1/60 s");
-        report.About.Add($"update: the world's tick and the host's frame work; draw: the draw up to the present; frame: update start to the next update start (present and loop included)");
-        report.About.Add($"bytes: allocated on the game's thread in update and draw; gen0/1/2: collections in the frame; textures: the device's texture changes");
+        report.About.Add("update: the world's tick and the host's frame work; draw: the draw up to the present; frame: update start to the next update start (present and loop included)");
+        report.About.Add("bytes: allocated on the game's thread in update and draw; gen0/1/2: collections in the frame; textures: the device's texture changes");
         report.About.Add($"bare loop: the same render target, batches and quads as a frame captured {CaptureFrame} frames into wave {ComparedWave}, drawn {BareFrames} times after {BareWarmUp} warm-up frames, no game; ratio = wave {ComparedWave} / bare loop; each bare loop runs right after its level");
-        report.About.Add($"Whole run {Elapsed(startedAt):F0} s; {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
-        for (var i = 0; i < Levels; i++)
+        report.About.Add($"Run so far {Elapsed(startedAt):F0} s; {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
+        for (var i = 0; i < levelsDone; i++)
             report.Levels.Add((recorded[i] ?? new BenchSeries($"level {i}", 1), bare[i]));
-
-        var path = options.BenchOutput ?? Path.Combine(options.DataDirectory, $"bench-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.md");
+        lastSummary = report.Summary();
         try
         {
-            var full = Path.GetFullPath(path);
+            var full = Path.GetFullPath(reportPath);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
                 Directory.CreateDirectory(folder);
             File.WriteAllText(full, report.ToMarkdown());
             ReportPath = full;
-            Console.Out.WriteLine(report.Summary());
-            Console.Out.WriteLine($"Bench report: {full}");
+            Failed = false;
             Log.Info($"Bench report written: {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Failed = true;
-            Console.Out.WriteLine(report.Summary());
-            Log.Error($"Bench report not written to {path}: {e.Message}");
+            Log.Error($"Bench report not written to {reportPath}: {e.Message}");
         }
+    }
 
-        game.Exit();
+    // Linux only: how busy the machine was, since other work moves the figures.
+    private static string LoadAverage()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/loadavg").Split(' ');
+            return text.Length >= 3 ? $"{text[0]} {text[1]} {text[2]}" : "unknown";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
