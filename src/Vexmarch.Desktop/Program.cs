@@ -17,6 +17,9 @@ public static class Program
     /// <summary>Exit code when a step of the --pad-selftest run failed.</summary>
     public const int PadSelfTestFailed = 6;
 
+    /// <summary>Exit code when the --bench report could not be written.</summary>
+    public const int BenchNotWritten = 7;
+
     /// <summary>The game's version, as the build stamped it into this program.</summary>
     public static string Version { get; } = AppVersion.Of(typeof(Program).Assembly);
 
@@ -47,7 +50,7 @@ public static class Program
             using var game = new VexmarchGame(options);
             game.Run();
             Log.Info("Vexmarch closed");
-            return game.MonkeyFailed ? MonkeyFailed : game.PadTestFailed ? PadSelfTestFailed : game.ScreenshotFailed ? ScreenshotNotSaved : 0;
+            return game.MonkeyFailed ? MonkeyFailed : game.PadTestFailed ? PadSelfTestFailed : game.ScreenshotFailed ? ScreenshotNotSaved : game.BenchFailed ? BenchNotWritten : 0;
         }
         catch (NoDisplayException e)
         {

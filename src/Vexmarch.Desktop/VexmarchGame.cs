@@ -54,10 +54,14 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private double nextResizeAt = 20;
     private double nextFocusAt = 30;
     private double focusBackAt = double.NaN;
+    private const int BenchSeed = 7;
+    private Bench.BenchRunner? bench;
+    private readonly GameTime benchTime = new(TimeSpan.Zero, TimeSpan.FromSeconds(Bench.BenchRunner.Delta));
 
     public VexmarchGame(HostOptions options)
     {
-        this.options = options;
+        // The benchmark plays seeded autoplay matches, starting with level 0.
+        this.options = options = options.Bench ? options with { Level = 0, Autoplay = true, Skill = "high", Seed = options.Seed ?? BenchSeed } : options;
         // The platform made the window already; on a driver that draws into memory nobody would see it.
         if (DisplayCheck.ForDriver(DisplayArea.CurrentVideoDriver()) is { } unseen)
             throw new NoDisplayException(unseen);
@@ -80,7 +84,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = start.Width,
             PreferredBackBufferHeight = start.Height,
-            SynchronizeWithVerticalRetrace = true,
+            // The benchmark measures what a frame costs, not how long it waits for the display.
+            SynchronizeWithVerticalRetrace = !options.Bench,
             HardwareModeSwitch = false,
             IsFullScreen = fullscreen,
         };
@@ -105,6 +110,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The --pad-selftest run failed a step (the run ends with a non-zero code).</summary>
     public bool PadTestFailed => padTest?.Failed ?? false;
+
+    /// <summary>The --bench report could not be written (the run ends with a non-zero code).</summary>
+    public bool BenchFailed => bench?.Failed ?? false;
 
     /// <summary>The picture --screenshot asked for could not be written (the run ends with a non-zero code).</summary>
     public bool ScreenshotFailed { get; private set; }
@@ -179,6 +187,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
         UpdateScale();
         var sprites = new List<Sprite>();
+        GameSession? session = null;
         if (options.Sample)
         {
             SampleScene.Build(world, Scale.OrthographicSize);
@@ -188,7 +197,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             // Every sprite goes into the atlas up front, so no frame of a match waits for a repack.
             sprites.AddRange(GameArt.AllSprites());
             var skill = options.Skill switch { "low" => AutoplaySkill.Low, "mid" => AutoplaySkill.Mid, _ => AutoplaySkill.High };
-            GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 } });
+            session = GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 } });
             if (options.Monkey is { } monkeySeed)
             {
                 monkey = new MonkeyInput(monkeySeed, world.InputSource).Install(world);
@@ -214,11 +223,25 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         renderer.CameraPasses.Add(new ParticlePass());
         renderer.CameraPasses.Add(ui);
         renderer.OverlayPasses.Add(ui);
+        if (options.Bench && session is not null)
+            bench = new Bench.BenchRunner(this, world, session, renderer, atlas, () => Scale, options);
         Log.Info($"Vexmarch {Program.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}");
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (bench?.OwnsUpdate() == true)
+        {
+            base.Update(gameTime);
+            return;
+        }
+
+        // The benchmark's world sees the same steps every run, whatever its frames cost.
+        if (bench is not null)
+        {
+            benchTime.TotalGameTime = gameTime.TotalGameTime;
+            gameTime = benchTime;
+        }
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         var start = watch.Elapsed.TotalMilliseconds;
         UpdateScale();
@@ -228,6 +251,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         haptics.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         padTest?.Update();
         updateMs = watch.Elapsed.TotalMilliseconds - start;
+        bench?.EndUpdate();
         while (savedPictures.TryDequeue(out var saved))
             notice.Show(HostPhrases.Saved(PhraseTable.Of(world)) + " " + saved, watch.Elapsed.TotalSeconds);
 
@@ -290,6 +314,12 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (bench?.OwnsDraw() == true)
+        {
+            base.Draw(gameTime);
+            return;
+        }
+
         var start = watch.Elapsed.TotalMilliseconds;
         var drawsBefore = GraphicsDevice.Metrics.DrawCount;
         renderer.DrawWorld(world, Scale.ArtWidth, Scale.ArtHeight);
@@ -305,6 +335,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         var drawMs = watch.Elapsed.TotalMilliseconds - start;
         stats.Sprites = renderer.SpritesDrawn;
         stats.AddFrame(gameTime.ElapsedGameTime.TotalSeconds, updateMs, drawMs, lastDrawCount, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
+        bench?.EndDraw(renderer.SpritesDrawn);
         base.Draw(gameTime);
     }
 
@@ -479,6 +510,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         noticeOverlay?.Dispose();
         monkey?.Dispose();
         padTest?.Dispose();
+        bench?.Dispose();
         renderer?.Dispose();
         atlas?.Dispose();
         base.UnloadContent();

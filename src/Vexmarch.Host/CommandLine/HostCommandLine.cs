@@ -99,10 +99,18 @@ public static class HostCommandLine
         var padSelfTest = new Option<bool>("--pad-selftest") { Description = "Plug a virtual controller in and play a scripted match with it", Hidden = true };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
         var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
+        var bench = new Option<bool>("--bench") { Description = "Frame benchmark: autoplay each level past wave 20, then a bare drawing loop; writes a report and quits" };
+        var benchOut = new Option<string>("--bench-out") { Description = "Where --bench writes its report (else bench-<time>.md in the data folder)", HelpName = "PATH" };
+        benchOut.Validators.Add(static r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--bench-out needs a file path.");
+        });
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, padSelfTest, sample, debug,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, padSelfTest, sample, debug, bench, benchOut,
         };
         root.Validators.Add(r =>
         {
@@ -112,6 +120,11 @@ public static class HostCommandLine
                 r.AddError("--screenshot needs a file path.");
             if (r.GetValue(padSelfTest) && (r.GetResult(level) is not null || r.GetValue(autoplay) || r.GetResult(monkey) is not null || r.GetValue(sample)))
                 r.AddError("--pad-selftest plays from the menu itself; leave out --level, --autoplay, --monkey and --sample.");
+            if (r.GetResult(benchOut) is not null && !r.GetValue(bench))
+                r.AddError("--bench-out goes with --bench.");
+            // The benchmark plays every level itself, with its own player.
+            if (r.GetValue(bench) && (r.GetResult(level) is not null || r.GetValue(monkey) is not null || r.GetValue(sample)))
+                r.AddError("--bench plays every level by itself; leave out --level, --monkey and --sample.");
         });
 
         // The library would print the informational version with its commit hash; say the plain one.
@@ -148,7 +161,8 @@ public static class HostCommandLine
             Fullscreen = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null,
             Size = result.GetValue(size),
             Tv = result.GetValue(tv),
-            NoAds = result.GetValue(noAds),
+            // An advertisement card would stop the benchmark's match.
+            NoAds = result.GetValue(noAds) || result.GetValue(bench),
             Seed = result.GetValue(seed),
             ScreenshotPath = result.GetValue(screenshot),
             ExitAfterSeconds = result.GetValue(exitAfter),
@@ -159,6 +173,8 @@ public static class HostCommandLine
             Sample = result.GetValue(sample),
             Skill = result.GetValue(skill) ?? "high",
             Debug = result.GetValue(debug),
+            Bench = result.GetValue(bench),
+            BenchOutput = result.GetValue(benchOut),
         };
         return (options, 0);
     }

@@ -47,6 +47,12 @@ public sealed record HostOptions
     /// <summary>The renderer's sample scene instead of the game.</summary>
     public bool Sample { get; init; }
 
+    /// <summary>Run the frame benchmark instead of a session, then quit.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>The benchmark report's path; null: bench-&lt;time&gt;.md in the data folder.</summary>
+    public string? BenchOutput { get; init; }
+
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Vexmarch");
 }

@@ -52,6 +52,30 @@ public class HostCommandLineTests
     }
 
     [Fact]
+    public void Bench_takes_an_optional_report_path_and_shows_no_advertisements()
+    {
+        var plain = Parse("--bench").Options!;
+        Assert.Equal((true, null, true), (plain.Bench, plain.BenchOutput, plain.NoAds));
+        var (o, _, _) = Parse("--bench", "--bench-out", "/tmp/b.md", "--seed", "7");
+        Assert.Equal((true, "/tmp/b.md", 7), (o!.Bench, o.BenchOutput, o.Seed!.Value));
+        Assert.False(Parse().Options!.Bench);
+    }
+
+    [Theory]
+    [InlineData("--bench-out", "/tmp/b.md")]
+    [InlineData("--bench", "--bench-out", " ")]
+    [InlineData("--bench", "--level", "1")]
+    [InlineData("--bench", "--monkey", "3")]
+    [InlineData("--bench", "--sample")]
+    public void Bench_refuses_what_it_cannot_honour(params string[] args)
+    {
+        var (o, code, error) = Parse(args);
+        Assert.Null(o);
+        Assert.Equal(2, code);
+        Assert.Contains("vexmarch:", error);
+    }
+
+    [Fact]
     public void Help_prints_and_leaves_with_0()
     {
         var output = new StringWriter();
