@@ -21,6 +21,7 @@ public sealed class BoxCollider2D : Collider2D
 
             size = value;
             Physics?.MarkBoundsDirty();
+            WakeBody();
         }
     }
 

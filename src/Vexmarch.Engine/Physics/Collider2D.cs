@@ -22,12 +22,40 @@ public abstract class Collider2D : Component
     internal int Id;
 
     internal int Slot = -1;
-    internal bool InSortList;
+    /// <summary>The layer list this collider sits in, -1 when in none (an entry may be stale until compacted).</summary>
+    internal int ListLayer = -1;
+
+    /// <summary>This step: the box changed since the last one.</summary>
+    internal bool Moved;
+
+    /// <summary>This step: the collider can start or end contacts (awake body or moved scenery).</summary>
+    internal bool Active;
+
+    /// <summary>In the world's list of active colliders (kept between steps).</summary>
+    internal bool InActiveList;
+
+    /// <summary>This step: the box's left edge before any push, the order contacts are found and told in.</summary>
+    internal float SortX;
+
+    /// <summary>This step: the place among the active colliders, left to right.</summary>
+    internal int Rank;
+
+    private bool isTrigger;
     internal Vector2 Min;
     internal Vector2 Max;
 
     /// <summary>A trigger reports overlaps but never pushes or is pushed.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            WakeBody();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset
@@ -37,6 +65,7 @@ public abstract class Collider2D : Component
         {
             offset = value;
             Physics?.MarkBoundsDirty();
+            WakeBody();
         }
     }
 
@@ -80,6 +109,13 @@ public abstract class Collider2D : Component
 
     /// <summary>Half the shape's world size for the given world scale.</summary>
     internal abstract Vector2 HalfExtents(Vector2 worldScale);
+
+    /// <summary>A changed shape may touch what it did not: its sleeping body takes part again.</summary>
+    internal void WakeBody()
+    {
+        if (Id != 0)
+            Body?.WakeUp();
+    }
 
     internal void UpdateBounds()
     {
