@@ -20,6 +20,7 @@ public sealed class BoxCollider2D : Collider2D
             }
 
             size = value;
+            ShapeChanged = true;
             Physics?.MarkBoundsDirty();
             WakeBody();
         }

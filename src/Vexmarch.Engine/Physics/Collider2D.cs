@@ -41,6 +41,18 @@ public abstract class Collider2D : Component
     internal int Rank;
 
     private bool isTrigger;
+
+    // The transform chain as it stood when the box was last computed: a resting collider whose chain
+    // is unchanged keeps its box without the matrix work (rotations cost a sine and cosine a level).
+    private const int PoseDepth = 4;
+    private Transform?[]? poseChain;
+    private Vector3[]? posePosition;
+    private Vector3[]? poseScale;
+    private float[]? poseRotation;
+    private int poseLevels = -1;
+
+    /// <summary>Offset or size changed since the box was last computed.</summary>
+    internal bool ShapeChanged;
     internal Vector2 Min;
     internal Vector2 Max;
 
@@ -64,6 +76,7 @@ public abstract class Collider2D : Component
         set
         {
             offset = value;
+            ShapeChanged = true;
             Physics?.MarkBoundsDirty();
             WakeBody();
         }
@@ -115,6 +128,44 @@ public abstract class Collider2D : Component
     {
         if (Id != 0)
             Body?.WakeUp();
+    }
+
+    /// <summary>Whether the transform chain still stands as when the box was last computed.</summary>
+    internal bool PoseUnchanged()
+    {
+        if (poseLevels < 0 || ShapeChanged)
+            return false;
+        var t = Transform;
+        for (var i = 0; i < poseLevels; i++, t = t.Parent)
+        {
+            if (t is null || poseChain![i] != t || t.LocalPosition != posePosition![i] || t.LocalScale != poseScale![i] || t.LocalRotation != poseRotation![i])
+                return false;
+        }
+
+        return t is null;
+    }
+
+    /// <summary>Computes the box and remembers the chain it came from.</summary>
+    internal void UpdateBoundsAndPose()
+    {
+        UpdateBounds();
+        ShapeChanged = false;
+        poseChain ??= new Transform?[PoseDepth];
+        posePosition ??= new Vector3[PoseDepth];
+        poseScale ??= new Vector3[PoseDepth];
+        poseRotation ??= new float[PoseDepth];
+        var t = Transform;
+        var levels = 0;
+        for (; t is not null && levels < PoseDepth; t = t.Parent, levels++)
+        {
+            poseChain[levels] = t;
+            posePosition[levels] = t.LocalPosition;
+            poseScale[levels] = t.LocalScale;
+            poseRotation[levels] = t.LocalRotation;
+        }
+
+        // Deeper chains are recomputed every time.
+        poseLevels = t is null ? levels : -1;
     }
 
     internal void UpdateBounds()

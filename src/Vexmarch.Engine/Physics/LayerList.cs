@@ -12,6 +12,9 @@ internal sealed class LayerList
     public float MaxWidth;
     public bool Holes;
 
+    /// <summary>This step: some collider here can move.</summary>
+    public bool HasActive;
+
     public void Add(Collider2D c)
     {
         if (Count == Items.Length)

@@ -28,6 +28,11 @@ public sealed class Physics2DWorld : IFixedStepSystem
     private readonly uint[] layerMasks = new uint[LayerCount];
     private readonly List<Collider2D> colliders = new(64);
     private readonly List<Rigidbody2D> bodies = new(32);
+
+    // The bodies the step moves; sleepers leave it. Each body integrates and settles on its own, so
+    // the order here changes nothing.
+    private Rigidbody2D[] awake = new Rigidbody2D[32];
+    private int awakeCount;
     private readonly List<ContactEvent> events = new(32);
     private readonly Collision2D collision = new();
     private readonly LayerList[] lists = new LayerList[LayerCount];
@@ -70,10 +75,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
     public long StepCount { get; private set; }
 
     /// <summary>Bodies the step still moves (enabled bodies that are not asleep).</summary>
-    public int AwakeBodyCount => bodies.Count - SleepingCount;
-
-    /// <summary>Bodies asleep now.</summary>
-    internal int SleepingCount;
+    public int AwakeBodyCount => awakeCount;
 
     /// <summary>Bumped whenever a body comes or goes, so colliders find their body again.</summary>
     internal int AttachVersion;
@@ -196,6 +198,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
             return;
         b.Slot = bodies.Count;
         bodies.Add(b);
+        AddAwake(b);
         AttachVersion++;
     }
 
@@ -209,15 +212,37 @@ public sealed class Physics2DWorld : IFixedStepSystem
         moved.Slot = b.Slot;
         bodies.RemoveAt(last);
         b.Slot = -1;
+        RemoveAwake(b);
         AttachVersion++;
+    }
+
+    internal void AddAwake(Rigidbody2D b)
+    {
+        if (b.AwakeSlot >= 0)
+            return;
+        if (awakeCount == awake.Length)
+            Array.Resize(ref awake, awakeCount * 2);
+        b.AwakeSlot = awakeCount;
+        awake[awakeCount++] = b;
+    }
+
+    internal void RemoveAwake(Rigidbody2D b)
+    {
+        if (b.AwakeSlot < 0)
+            return;
+        var last = awake[--awakeCount];
+        awake[b.AwakeSlot] = last;
+        last.AwakeSlot = b.AwakeSlot;
+        awake[awakeCount] = null!;
+        b.AwakeSlot = -1;
     }
 
     private void Step(float dt)
     {
         StepCount++;
         var gravity = Gravity;
-        for (var i = 0; i < bodies.Count; i++)
-            bodies[i].Integrate(dt, gravity);
+        for (var i = 0; i < awakeCount; i++)
+            awake[i].Integrate(dt, gravity);
         SyncBounds(wakeMoved: true);
         syncedFrame = world.Time.FrameCount;
         boundsDirty = false;
@@ -232,8 +257,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         (previous, current) = (current, previous);
         current.Clear();
         Deliver();
-        for (var i = 0; i < bodies.Count; i++)
-            bodies[i].SettleAfterStep(dt);
+        // Backwards: a body that falls asleep leaves the list by a swap from its end.
+        for (var i = awakeCount - 1; i >= 0; i--)
+            awake[i].SettleAfterStep(dt);
     }
 
     /// <summary>
@@ -284,7 +310,11 @@ public sealed class Physics2DWorld : IFixedStepSystem
             var c = colliders[i];
             var min = c.Min;
             var max = c.Max;
-            c.UpdateBounds();
+            var body = c.Body;
+            if (body is not null && !body.IsSleeping)
+                c.UpdateBounds();
+            else if (!c.PoseUnchanged())
+                c.UpdateBoundsAndPose();
             c.SortX = c.Min.X;
             var layer = c.LayerIndex;
             var moved = c.Min != min || c.Max != max || layer != c.ListLayer;
@@ -297,8 +327,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 lists[layer].Add(c);
             }
 
-            if (moved && wakeMoved && c.Body is { IsSleeping: true } sleeper)
-                sleeper.WakeUp();
+            if (moved && wakeMoved && body is { IsSleeping: true })
+                body.WakeUp();
+            c.Active = (body is null ? moved : !body.IsSleeping) && (body?.Simulated ?? true);
         }
 
         for (var l = 0; l < LayerCount; l++)
@@ -318,12 +349,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// </summary>
     private void CollectActive()
     {
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var body = c.Body;
-            c.Active = (body is null ? c.Moved : !body.IsSleeping) && c.InWorld;
-        }
+        for (var l = 0; l < LayerCount; l++)
+            lists[l].HasActive = false;
 
         // The list is kept from step to step, so it stays nearly in order and the insertion sort is cheap.
         var w = 0;
@@ -341,6 +368,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            if (c.Active)
+                lists[c.ListLayer].HasActive = true;
             if (!c.Active || c.InActiveList)
                 continue;
             if (activeCount == active.Length)
@@ -388,7 +417,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
     {
         for (var l = 0; l < LayerCount; l++)
         {
-            if (lists[l].Count > 1)
+            if (lists[l].Count > 1 && lists[l].HasActive)
                 lists[l].Sort();
         }
     }
@@ -555,13 +584,16 @@ public sealed class Physics2DWorld : IFixedStepSystem
             if (current.ContainsKey(key))
                 continue;
 
-            // A sleeper that lost a contact (its support moved away) falls again.
-            if (pair.A.Body is { IsSleeping: true } sleeperA)
-                sleeperA.WakeUp();
-            if (pair.B.Body is { IsSleeping: true } sleeperB)
-                sleeperB.WakeUp();
             if (!pair.IsTrigger)
+            {
+                // A sleeper that lost a solid contact (its support moved away) falls again.
+                if (pair.A.Body is { IsSleeping: true } sleeperA)
+                    sleeperA.WakeUp();
+                if (pair.B.Body is { IsSleeping: true } sleeperB)
+                    sleeperB.WakeUp();
                 continue;
+            }
+
             // A collider that left the world ends its overlaps without a word.
             if (Present(pair.A, pair.IdA) && Present(pair.B, pair.IdB))
                 events.Add(new ContactEvent(ContactEvent.Kinds.TriggerExit, pair, Vector2.Zero, Vector2.Zero, Vector2.Zero));

@@ -9,7 +9,7 @@ namespace Vexmarch.Engine;
 /// the step no longer moves it and it meets nothing new, while the contacts it had hold on. It wakes
 /// on a force or impulse, a velocity, position, move, type, mass, gravity, constraint or simulation
 /// change, a change to its colliders or their boxes (also a move by hand), a solid touch from
-/// something that moves, or the loss of a contact; then it carries on as if it had never slept.</para>
+/// something that moves, or the loss of a solid contact; then it carries on as if it had never slept.</para>
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -28,6 +28,7 @@ public sealed class Rigidbody2D : Component
     private float restTime;
 
     internal int Slot = -1;
+    internal int AwakeSlot = -1;
 
     /// <summary>Seconds a body lies still on a contact before it sleeps.</summary>
     public const float SleepDelay = 0.5f;
@@ -157,7 +158,7 @@ public sealed class Rigidbody2D : Component
             return;
         sleeping = false;
         if (physics is not null && Slot >= 0)
-            physics.SleepingCount--;
+            physics.AddAwake(this);
     }
 
     /// <summary>Puts a dynamic body to sleep now, at rest; it wakes as described in the class notes.</summary>
@@ -168,7 +169,7 @@ public sealed class Rigidbody2D : Component
         sleeping = true;
         velocity = Vector2.Zero;
         force = Vector2.Zero;
-        physics!.SleepingCount++;
+        physics!.RemoveAwake(this);
     }
 
     protected internal override void OnEnable()
