@@ -8,7 +8,7 @@ namespace Vexmarch.Game.Tests.Scenes;
 /// <summary>
 /// The street under 1x to 10x the wave-20 crowd: level 0 as the game builds it, every clone spawned
 /// through the game's spawner and pools, most of them struck down and lying on the street, a tenth
-/// still running at the hero while the bot strikes. Timings go to the test output; the assertions are
+/// still running at the hero while the bot strikes. Timings (medians) go to the test output; the assertions are
 /// on counts, which do not depend on the machine.
 /// </summary>
 public class CrowdScalingTests
@@ -27,7 +27,7 @@ public class CrowdScalingTests
         var factors = new[] { 1, 2, 5, 10 };
         var results = new CrowdRun[factors.Length];
         Measure(1); // warm-up: the first street pays for the code's compilation
-        output.WriteLine("crowd  bodies  update us/tick  physics us/tick  pair tests/step  awake bodies");
+        output.WriteLine("crowd  bodies  update us/tick  physics us/step  pair tests/step  awake bodies");
         for (var i = 0; i < factors.Length; i++)
         {
             results[i] = Measure(factors[i]);
@@ -73,25 +73,40 @@ public class CrowdScalingTests
         rig.Run(0.2); // warm: the runners' first steps
         var testsBefore = physics.PairTests;
         var stepsBefore = physics.StepCount;
-        var clock = Stopwatch.StartNew();
+        var ticks = new long[MeasuredTicks];
         for (var t = 0; t < MeasuredTicks; t++)
+        {
+            var start = Stopwatch.GetTimestamp();
             rig.World.Tick(LevelRig.Frame);
-        clock.Stop();
+            ticks[t] = Stopwatch.GetTimestamp() - start;
+        }
+
         var steps = Math.Max(1, physics.StepCount - stepsBefore);
         var tests = physics.PairTests - testsBefore;
 
         // The step alone, on the same street (the engine keeps no clock of its own).
         IFixedStepSystem step = physics;
-        var physicsClock = Stopwatch.StartNew();
+        var stepTimes = new long[MeasuredTicks];
         for (var t = 0; t < MeasuredTicks; t++)
+        {
+            var start = Stopwatch.GetTimestamp();
             step.FixedStep(rig.World);
-        physicsClock.Stop();
+            stepTimes[t] = Stopwatch.GetTimestamp() - start;
+        }
+
         return new CrowdRun(
             total,
-            clock.Elapsed.TotalMicroseconds / MeasuredTicks,
-            physicsClock.Elapsed.TotalMicroseconds / MeasuredTicks,
+            MedianMicros(ticks),
+            MedianMicros(stepTimes),
             tests / (double)steps,
             physics.AwakeBodyCount);
+    }
+
+    // The median, not the mean: a shared machine's stalls land in a few ticks and would swamp the figure.
+    private static double MedianMicros(long[] times)
+    {
+        Array.Sort(times);
+        return Stopwatch.GetElapsedTime(0, times[times.Length / 2]).TotalMicroseconds;
     }
 
     private static void KillEveryone(Transform parent)
