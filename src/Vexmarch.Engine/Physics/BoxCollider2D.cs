@@ -20,7 +20,9 @@ public sealed class BoxCollider2D : Collider2D
             }
 
             size = value;
+            ShapeChanged = true;
             Physics?.MarkBoundsDirty();
+            WakeBody();
         }
     }
 

@@ -22,12 +22,52 @@ public abstract class Collider2D : Component
     internal int Id;
 
     internal int Slot = -1;
-    internal bool InSortList;
+    /// <summary>The layer list this collider sits in, -1 when in none (an entry may be stale until compacted).</summary>
+    internal int ListLayer = -1;
+
+    /// <summary>This step: the box changed since the last one.</summary>
+    internal bool Moved;
+
+    /// <summary>This step: the collider can start or end contacts (awake body or moved scenery).</summary>
+    internal bool Active;
+
+    /// <summary>In the world's list of active colliders (kept between steps).</summary>
+    internal bool InActiveList;
+
+    /// <summary>This step: the box's left edge before any push, the order contacts are found and told in.</summary>
+    internal float SortX;
+
+    /// <summary>This step: the place among the active colliders, left to right.</summary>
+    internal int Rank;
+
+    private bool isTrigger;
+
+    // The transform chain as it stood when the box was last computed: a resting collider whose chain
+    // is unchanged keeps its box without the matrix work (rotations cost a sine and cosine a level).
+    private const int PoseDepth = 4;
+    private Transform?[]? poseChain;
+    private Vector3[]? posePosition;
+    private Vector3[]? poseScale;
+    private float[]? poseRotation;
+    private int poseLevels = -1;
+
+    /// <summary>Offset or size changed since the box was last computed.</summary>
+    internal bool ShapeChanged;
     internal Vector2 Min;
     internal Vector2 Max;
 
     /// <summary>A trigger reports overlaps but never pushes or is pushed.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            WakeBody();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset
@@ -36,7 +76,9 @@ public abstract class Collider2D : Component
         set
         {
             offset = value;
+            ShapeChanged = true;
             Physics?.MarkBoundsDirty();
+            WakeBody();
         }
     }
 
@@ -80,6 +122,51 @@ public abstract class Collider2D : Component
 
     /// <summary>Half the shape's world size for the given world scale.</summary>
     internal abstract Vector2 HalfExtents(Vector2 worldScale);
+
+    /// <summary>A changed shape may touch what it did not: its sleeping body takes part again.</summary>
+    internal void WakeBody()
+    {
+        if (Id != 0)
+            Body?.WakeUp();
+    }
+
+    /// <summary>Whether the transform chain still stands as when the box was last computed.</summary>
+    internal bool PoseUnchanged()
+    {
+        if (poseLevels < 0 || ShapeChanged)
+            return false;
+        var t = Transform;
+        for (var i = 0; i < poseLevels; i++, t = t.Parent)
+        {
+            if (t is null || poseChain![i] != t || t.LocalPosition != posePosition![i] || t.LocalScale != poseScale![i] || t.LocalRotation != poseRotation![i])
+                return false;
+        }
+
+        return t is null;
+    }
+
+    /// <summary>Computes the box and remembers the chain it came from.</summary>
+    internal void UpdateBoundsAndPose()
+    {
+        UpdateBounds();
+        ShapeChanged = false;
+        poseChain ??= new Transform?[PoseDepth];
+        posePosition ??= new Vector3[PoseDepth];
+        poseScale ??= new Vector3[PoseDepth];
+        poseRotation ??= new float[PoseDepth];
+        var t = Transform;
+        var levels = 0;
+        for (; t is not null && levels < PoseDepth; t = t.Parent, levels++)
+        {
+            poseChain[levels] = t;
+            posePosition[levels] = t.LocalPosition;
+            poseScale[levels] = t.LocalScale;
+            poseRotation[levels] = t.LocalRotation;
+        }
+
+        // Deeper chains are recomputed every time.
+        poseLevels = t is null ? levels : -1;
+    }
 
     internal void UpdateBounds()
     {

@@ -28,14 +28,23 @@ public sealed class Physics2DWorld : IFixedStepSystem
     private readonly uint[] layerMasks = new uint[LayerCount];
     private readonly List<Collider2D> colliders = new(64);
     private readonly List<Rigidbody2D> bodies = new(32);
+
+    // The bodies the step moves; sleepers leave it. Each body integrates and settles on its own, so
+    // the order here changes nothing.
+    private Rigidbody2D[] awake = new Rigidbody2D[32];
+    private int awakeCount;
     private readonly List<ContactEvent> events = new(32);
     private readonly Collision2D collision = new();
-    private Collider2D[] sorted = new Collider2D[64];
-    private int sortedCount;
-    private bool sortedHoles;
-    private Dictionary<long, ContactPair> previous = new(128);
-    private Dictionary<long, ContactPair> current = new(128);
+    private readonly LayerList[] lists = new LayerList[LayerCount];
+    private readonly ActiveOrder activeOrder = new();
+    private Collider2D[] active = new Collider2D[64];
+    private int activeCount;
+
+    // Sized for a late wave's street, so a growing crowd does not resize them mid-match.
+    private Dictionary<long, ContactPair> previous = new(1024);
+    private Dictionary<long, ContactPair> current = new(1024);
     private int nextId;
+    private bool listsDirty;
     private int syncedFrame = -1;
     private bool boundsDirty = true;
 
@@ -43,6 +52,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
     {
         this.world = world;
         Array.Fill(layerMasks, uint.MaxValue);
+        for (var i = 0; i < LayerCount; i++)
+            lists[i] = new LayerList();
         world.AddFixedStepSystem(this);
     }
 
@@ -56,6 +67,15 @@ public sealed class Physics2DWorld : IFixedStepSystem
 
     /// <summary>Colliders in the world now.</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Pairs of colliders whose boxes were compared, over all steps so far (a cost meter).</summary>
+    public long PairTests { get; private set; }
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies the step still moves (enabled bodies that are not asleep).</summary>
+    public int AwakeBodyCount => awakeCount;
 
     /// <summary>Bumped whenever a body comes or goes, so colliders find their body again.</summary>
     internal int AttachVersion;
@@ -98,25 +118,29 @@ public sealed class Physics2DWorld : IFixedStepSystem
             return 0;
         var dir = direction / length;
         EnsureSynced();
+        EnsureListed();
         var mask = (uint)layerMask;
         var count = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        var end = origin + dir * distance;
+        var fromX = MathF.Min(origin.X, end.X);
+        var toX = MathF.Max(origin.X, end.X);
+        while (mask != 0)
         {
-            var c = colliders[i];
-            if ((mask & (1u << c.LayerIndex)) == 0 || (c.IsTrigger && !QueriesHitTriggers) || !c.InWorld)
-                continue;
-            if (!RayBox(origin, dir, distance, c.Min, c.Max, out var t, out var normal))
-                continue;
-            var at = count;
-            while (at > 0 && results[at - 1].Distance > t)
-                at--;
-            if (at >= results.Length)
-                continue;
-            for (var k = Math.Min(count, results.Length - 1); k > at; k--)
-                results[k] = results[k - 1];
-            results[at] = new RaycastHit2D(c, origin + dir * t, t, normal);
-            if (count < results.Length)
-                count++;
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            var list = lists[layer];
+            var items = list.Items;
+            for (var i = list.FirstReaching(fromX); i < list.Count; i++)
+            {
+                var c = items[i];
+                if (c.Min.X > toX)
+                    break;
+                if (c.ListLayer != layer || (c.IsTrigger && !QueriesHitTriggers) || !c.InWorld)
+                    continue;
+                if (!RayBox(origin, dir, distance, c.Min, c.Max, out var t, out var normal))
+                    continue;
+                count = Insert(results, count, new RaycastHit2D(c, origin + dir * t, t, normal));
+            }
         }
 
         return count;
@@ -125,8 +149,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Brings every collider's box up to its transform now.</summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < colliders.Count; i++)
-            colliders[i].UpdateBounds();
+        SyncBounds(wakeMoved: false);
         syncedFrame = world.Time.FrameCount;
         boundsDirty = false;
     }
@@ -141,21 +164,23 @@ public sealed class Physics2DWorld : IFixedStepSystem
         c.Id = ++nextId;
         c.Slot = colliders.Count;
         colliders.Add(c);
-        if (!c.InSortList)
+        c.UpdateBounds();
+        if (c.ListLayer < 0)
         {
-            if (sortedCount == sorted.Length)
-                Array.Resize(ref sorted, sortedCount * 2);
-            sorted[sortedCount++] = c;
-            c.InSortList = true;
+            c.ListLayer = c.LayerIndex;
+            lists[c.ListLayer].Add(c);
         }
 
-        c.UpdateBounds();
+        listsDirty = true;
+
+        c.Body?.WakeUp();
     }
 
     internal void Unregister(Collider2D c)
     {
         if (c.Slot < 0)
             return;
+        c.Body?.WakeUp();
         var last = colliders.Count - 1;
         var moved = colliders[last];
         colliders[c.Slot] = moved;
@@ -163,7 +188,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
         colliders.RemoveAt(last);
         c.Slot = -1;
         c.Id = 0;
-        sortedHoles = true;
+        if (c.ListLayer >= 0)
+            lists[c.ListLayer].Holes = true;
     }
 
     internal void AddBody(Rigidbody2D b)
@@ -172,6 +198,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
             return;
         b.Slot = bodies.Count;
         bodies.Add(b);
+        AddAwake(b);
         AttachVersion++;
     }
 
@@ -185,25 +212,85 @@ public sealed class Physics2DWorld : IFixedStepSystem
         moved.Slot = b.Slot;
         bodies.RemoveAt(last);
         b.Slot = -1;
+        RemoveAwake(b);
         AttachVersion++;
+    }
+
+    internal void AddAwake(Rigidbody2D b)
+    {
+        if (b.AwakeSlot >= 0)
+            return;
+        if (awakeCount == awake.Length)
+            Array.Resize(ref awake, awakeCount * 2);
+        b.AwakeSlot = awakeCount;
+        awake[awakeCount++] = b;
+    }
+
+    internal void RemoveAwake(Rigidbody2D b)
+    {
+        if (b.AwakeSlot < 0)
+            return;
+        var last = awake[--awakeCount];
+        awake[b.AwakeSlot] = last;
+        last.AwakeSlot = b.AwakeSlot;
+        awake[awakeCount] = null!;
+        b.AwakeSlot = -1;
     }
 
     private void Step(float dt)
     {
-        CompactSortList();
+        StepCount++;
         var gravity = Gravity;
-        for (var i = 0; i < bodies.Count; i++)
-            bodies[i].Integrate(dt, gravity);
-        for (var i = 0; i < sortedCount; i++)
-            sorted[i].UpdateBounds();
+        for (var i = 0; i < awakeCount; i++)
+            awake[i].Integrate(dt, gravity);
+        SyncBounds(wakeMoved: true);
         syncedFrame = world.Time.FrameCount;
         boundsDirty = false;
-        SortByMinX();
+        CollectActive();
+        CarryRestingPairs();
         FindContacts();
+        ResortLists();
+        var exitsFrom = events.Count;
         FindExits();
+        SortEvents(0, exitsFrom);
+        SortEvents(exitsFrom, events.Count);
         (previous, current) = (current, previous);
         current.Clear();
         Deliver();
+        // Backwards: a body that falls asleep leaves the list by a swap from its end.
+        for (var i = awakeCount - 1; i >= 0; i--)
+            awake[i].SettleAfterStep(dt);
+    }
+
+    /// <summary>
+    /// Between steps objects change layers (a struck enemy) and colliders arrive: a query must search
+    /// them under their layer now. Checking layers is far cheaper than re-syncing every box.
+    /// </summary>
+    private void EnsureListed()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var layer = c.LayerIndex;
+            if (layer == c.ListLayer)
+                continue;
+            if (c.ListLayer >= 0)
+                lists[c.ListLayer].Holes = true;
+            c.ListLayer = layer;
+            lists[layer].Add(c);
+            listsDirty = true;
+        }
+
+        if (!listsDirty)
+            return;
+        listsDirty = false;
+        for (var l = 0; l < LayerCount; l++)
+        {
+            var list = lists[l];
+            list.Compact(l);
+            if (list.Count > 1)
+                list.Sort();
+        }
     }
 
     private void EnsureSynced()
@@ -212,61 +299,187 @@ public sealed class Physics2DWorld : IFixedStepSystem
             SyncTransforms();
     }
 
-    private void CompactSortList()
+    /// <summary>
+    /// Brings every box up to its transform and every layer list up to its order. A sleeping body
+    /// whose box moved (by hand, by a parent, by a changed shape or layer) wakes up.
+    /// </summary>
+    private void SyncBounds(bool wakeMoved)
     {
-        if (!sortedHoles)
-            return;
-        var w = 0;
-        for (var r = 0; r < sortedCount; r++)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            var c = sorted[r];
-            if (c.Id == 0)
+            var c = colliders[i];
+            var min = c.Min;
+            var max = c.Max;
+            var body = c.Body;
+            if (body is not null && !body.IsSleeping)
+                c.UpdateBounds();
+            else if (!c.PoseUnchanged())
+                c.UpdateBoundsAndPose();
+            c.SortX = c.Min.X;
+            var layer = c.LayerIndex;
+            var moved = c.Min != min || c.Max != max || layer != c.ListLayer;
+            c.Moved = moved;
+            if (layer != c.ListLayer)
             {
-                c.InSortList = false;
-                continue;
+                if (c.ListLayer >= 0)
+                    lists[c.ListLayer].Holes = true;
+                c.ListLayer = layer;
+                lists[layer].Add(c);
             }
 
-            sorted[w++] = c;
+            if (moved && wakeMoved && body is { IsSleeping: true })
+                body.WakeUp();
+            c.Active = (body is null ? moved : !body.IsSleeping) && (body?.Simulated ?? true);
         }
 
-        Array.Clear(sorted, w, sortedCount - w);
-        sortedCount = w;
-        sortedHoles = false;
+        for (var l = 0; l < LayerCount; l++)
+        {
+            var list = lists[l];
+            list.Compact(l);
+            if (list.Count > 0)
+                list.Sort();
+        }
+
+        listsDirty = false;
     }
 
-    /// <summary>Insertion sort: the order barely changes between steps, so this is close to linear.</summary>
-    private void SortByMinX()
+    /// <summary>
+    /// The colliders that can start or end a contact this step: those of awake bodies and scenery
+    /// that moved. Static scenery and sleeping bodies at rest meet nothing new among themselves.
+    /// </summary>
+    private void CollectActive()
     {
-        for (var i = 1; i < sortedCount; i++)
+        for (var l = 0; l < LayerCount; l++)
+            lists[l].HasActive = false;
+
+        // The list is kept from step to step, so it stays nearly in order and the insertion sort is cheap.
+        var w = 0;
+        for (var r = 0; r < activeCount; r++)
         {
-            var c = sorted[i];
-            var x = c.Min.X;
+            var c = active[r];
+            if (c.Active && c.Id != 0)
+                active[w++] = c;
+            else
+                c.InActiveList = false;
+        }
+
+        Array.Clear(active, w, activeCount - w);
+        activeCount = w;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Active)
+                lists[c.ListLayer].HasActive = true;
+            if (!c.Active || c.InActiveList)
+                continue;
+            if (activeCount == active.Length)
+                Array.Resize(ref active, activeCount * 2);
+            active[activeCount++] = c;
+            c.InActiveList = true;
+        }
+
+        for (var i = 1; i < activeCount; i++)
+        {
+            var c = active[i];
             var j = i - 1;
-            while (j >= 0 && sorted[j].Min.X > x)
+            while (j >= 0 && activeOrder.Compare(active[j], c) > 0)
             {
-                sorted[j + 1] = sorted[j];
+                active[j + 1] = active[j];
                 j--;
             }
 
-            sorted[j + 1] = c;
+            active[j + 1] = c;
+        }
+
+        for (var i = 0; i < activeCount; i++)
+            active[i].Rank = i;
+    }
+
+    /// <summary>Enters are told left to right as found in the step, exits in the order their pairs were found.</summary>
+    private void SortEvents(int from, int to)
+    {
+        for (var i = from + 1; i < to; i++)
+        {
+            var e = events[i];
+            var j = i - 1;
+            while (j >= from && events[j].Pair.CompareOrder(e.Pair) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+
+            events[j + 1] = e;
         }
     }
 
+    /// <summary>Pushes moved a few boxes: queries until the next step search the lists by x.</summary>
+    private void ResortLists()
+    {
+        for (var l = 0; l < LayerCount; l++)
+        {
+            if (lists[l].Count > 1 && lists[l].HasActive)
+                lists[l].Sort();
+        }
+    }
+
+    /// <summary>Contacts between two resting sides hold on untested: nothing moved, so nothing changed.</summary>
+    private void CarryRestingPairs()
+    {
+        foreach (var (key, pair) in previous)
+        {
+            var a = pair.A;
+            var b = pair.B;
+            if (a.Active || b.Active || a.Moved || b.Moved || !Present(a, pair.IdA) || !Present(b, pair.IdB))
+                continue;
+            current.TryAdd(key, pair);
+        }
+    }
+
+    /// <summary>
+    /// Each moving collider looks only into the layers its own layer meets, and there only at the
+    /// boxes its x range reaches. Two moving colliders are paired once, from the one further left.
+    /// </summary>
     private void FindContacts()
     {
-        for (var i = 0; i < sortedCount; i++)
+        for (var i = 0; i < activeCount; i++)
         {
-            var a = sorted[i];
+            var a = active[i];
             if (!a.InWorld)
                 continue;
-            var reach = a.Max.X + ContactSkin;
-            for (var j = i + 1; j < sortedCount; j++)
+            var meets = layerMasks[a.LayerIndex];
+            while (meets != 0)
             {
-                var b = sorted[j];
-                if (b.Min.X > reach)
-                    break;
-                if (b.InWorld)
-                    TestPair(a, b);
+                var layer = System.Numerics.BitOperations.TrailingZeroCount(meets);
+                meets &= meets - 1;
+                var list = lists[layer];
+                if (list.Count == 0)
+                    continue;
+                var low = a.Min.X - ContactSkin;
+                var reach = a.Max.X + ContactSkin;
+                var items = list.Items;
+                for (var j = list.FirstReaching(low); j < list.Count; j++)
+                {
+                    var b = items[j];
+                    if (b.Min.X > reach)
+                        break;
+                    if (b == a || b.ListLayer != layer || b.Max.X < low || !b.InWorld)
+                        continue;
+                    if (b.Active)
+                    {
+                        if (b.Rank <= i)
+                            continue;
+                        PairTests++;
+                        TestPair(a, b);
+                    }
+                    else
+                    {
+                        PairTests++;
+                        if (activeOrder.Compare(a, b) <= 0)
+                            TestPair(a, b);
+                        else
+                            TestPair(b, a);
+                    }
+                }
             }
         }
     }
@@ -295,7 +508,16 @@ public sealed class Physics2DWorld : IFixedStepSystem
         if (trigger ? depthX <= 0f || depthY <= 0f : depthX < -ContactSkin || depthY < -ContactSkin)
             return;
 
-        var pair = new ContactPair(a, a.Id, b, b.Id, trigger);
+        if (!trigger)
+        {
+            // A touch from a moving side wakes a sleeper; both sides are held at rest only while touching.
+            if (bodyA is not null)
+                bodyA.Touched();
+            if (bodyB is not null)
+                bodyB.Touched();
+        }
+
+        var pair = new ContactPair(a, a.Id, b, b.Id, trigger, a.SortX, b.SortX);
         var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
         current.TryAdd(key, pair);
         var began = !previous.ContainsKey(key);
@@ -349,9 +571,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         var tangentImpulse = Math.Clamp(-Vector2.Dot(rel, tangent) / invSum, -limit, limit);
         var impulse = normal * normalImpulse + tangent * tangentImpulse;
         if (invA > 0f)
-            bodyA!.Velocity = va + impulse * invA;
+            bodyA!.StepVelocity = va + impulse * invA;
         if (invB > 0f)
-            bodyB!.Velocity = vb - impulse * invB;
+            bodyB!.StepVelocity = vb - impulse * invB;
         return normal;
     }
 
@@ -359,8 +581,19 @@ public sealed class Physics2DWorld : IFixedStepSystem
     {
         foreach (var (key, pair) in previous)
         {
-            if (!pair.IsTrigger || current.ContainsKey(key))
+            if (current.ContainsKey(key))
                 continue;
+
+            if (!pair.IsTrigger)
+            {
+                // A sleeper that lost a solid contact (its support moved away) falls again.
+                if (pair.A.Body is { IsSleeping: true } sleeperA)
+                    sleeperA.WakeUp();
+                if (pair.B.Body is { IsSleeping: true } sleeperB)
+                    sleeperB.WakeUp();
+                continue;
+            }
+
             // A collider that left the world ends its overlaps without a word.
             if (Present(pair.A, pair.IdA) && Present(pair.B, pair.IdB))
                 events.Add(new ContactEvent(ContactEvent.Kinds.TriggerExit, pair, Vector2.Zero, Vector2.Zero, Vector2.Zero));
@@ -429,6 +662,22 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 Log.Error($"{c.GetType().Name} on \"{c.Name}\": {ex}");
             }
         }
+    }
+
+    /// <summary>Puts a hit into the nearest-first list ; the new count.</summary>
+    private static int Insert(RaycastHit2D[] results, int count, in RaycastHit2D hit)
+    {
+        // Equal distances keep registration order, whichever layer was searched first.
+        var at = count;
+        while (at > 0 && (results[at - 1].Distance > hit.Distance
+                   || (results[at - 1].Distance == hit.Distance && results[at - 1].Collider!.Slot > hit.Collider!.Slot)))
+            at--;
+        if (at >= results.Length)
+            return count;
+        for (var k = Math.Min(count, results.Length - 1); k > at; k--)
+            results[k] = results[k - 1];
+        results[at] = hit;
+        return count < results.Length ? count + 1 : count;
     }
 
     /// <summary>Slab test of a ray against a box; the entry distance and the entered face's normal.</summary>

@@ -18,6 +18,12 @@ public sealed class SpriteMimic : Component, ILateUpdatable
     public float calc;
     public bool enableUpdate;
 
+    // Kept for ShadowAtRest: the body, and the local positions the last measure was taken at.
+    internal Rigidbody2D? restBody;
+    internal System.Numerics.Vector3 restBodyLocal;
+    internal System.Numerics.Vector3 restOwnLocal;
+    internal bool restMeasured;
+
     protected override void Start()
     {
         originalRenderer ??= GetComponent<SpriteRenderer>();
@@ -50,7 +56,7 @@ public sealed class SpriteMimic : Component, ILateUpdatable
         if (mimicRenderer is null || originalRenderer is null)
             return;
         mimicRenderer.Sprite = originalRenderer.Sprite;
-        if (enableUpdate)
+        if (enableUpdate && !ShadowAtRest.Holds(this))
             updatePosition();
     }
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Vexmarch.Engine.Tests;
+
+/// <summary>A body at rest on the ground sleeps, keeps its contacts, and every change that could move it wakes it.</summary>
+public class SleepTests
+{
+    public static TheoryData<string> WakeCauses => new()
+    {
+        "force", "impulse", "velocity", "position", "move", "body type", "gravity", "mass", "simulated",
+        "offset", "size", "trigger", "moved by hand", "layer", "dropped on", "support gone",
+    };
+
+    [Theory]
+    [MemberData(nameof(WakeCauses))]
+    public void A_sleeping_body_wakes_on(string cause)
+    {
+        var (world, ground, box) = Resting();
+        var body = box.AttachedRigidbody!;
+        Assert.True(body.IsSleeping, "the body fell asleep on the ground");
+        Assert.Equal(0, Physics2DWorld.Of(world).AwakeBodyCount);
+
+        switch (cause)
+        {
+            case "force": body.AddForce(new Vector2(1f, 0f)); break;
+            case "impulse": body.AddForce(new Vector2(1f, 0f), ForceMode2D.Impulse); break;
+            case "velocity": body.Velocity = new Vector2(0.5f, 0f); break;
+            case "position": body.Position += new Vector2(0f, 1f); break;
+            case "move": body.MovePosition(body.Position + new Vector2(0.5f, 0f)); break;
+            case "body type": body.BodyType = RigidbodyType2D.Dynamic; break;
+            case "gravity": body.GravityScale = 2f; break;
+            case "mass": body.Mass = 2f; break;
+            case "simulated": body.Simulated = true; break;
+            case "offset": box.Offset = new Vector2(0f, 0.5f); break;
+            case "size": box.Size = new Vector2(0.5f, 0.2f); break;
+            case "trigger": box.IsTrigger = true; break;
+            case "moved by hand": box.Transform.Position += new Vector3(0f, 1f, 0f); break;
+            case "layer": box.GameObject.Layer = 3; break;
+            case "dropped on":
+                var falling = Boxes.Make(world, "falling", new Vector2(0f, 0.78f), new Vector2(0.5f, 0.5f), body: RigidbodyType2D.Dynamic);
+                falling.AttachedRigidbody!.Velocity = new Vector2(0f, -5f);
+                break;
+            case "support gone": ground.Enabled = false; break;
+        }
+
+        world.Step();
+        Assert.False(body.IsSleeping, $"woken by {cause}");
+    }
+
+    [Fact]
+    public void Things_that_pass_by_leave_a_sleeper_asleep()
+    {
+        var (world, _, box) = Resting();
+        var sweep = Boxes.Make(world, "sweep", new Vector2(-2f, 0.25f), new Vector2(0.3f, 0.3f), trigger: true, body: RigidbodyType2D.Kinematic);
+        var probe = box.Probe();
+        for (var i = 0; i < 40; i++)
+        {
+            sweep.AttachedRigidbody!.MovePosition(new Vector2(-2f + i * 0.1f, 0.25f));
+            world.Step();
+        }
+
+        Assert.True(box.AttachedRigidbody!.IsSleeping);
+        Assert.Equal(1, probe.Count("enter:sweep"));
+        Assert.Equal(1, probe.Count("exit:sweep"));
+    }
+
+    [Fact]
+    public void A_woken_body_carries_on_as_one_that_never_slept_and_its_contact_is_not_new()
+    {
+        var (world, _, slept) = Resting();
+        var probe = slept.Probe();
+        var fresh = Boxes.Make(world, "fresh", slept.AttachedRigidbody!.Position + new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), body: RigidbodyType2D.Dynamic, layer: 2);
+        Physics2DWorld.Of(world).IgnoreLayerCollision(0, 2);
+        Physics2DWorld.Of(world).IgnoreLayerCollision(2, 2);
+        Physics2DWorld.Of(world).IgnoreLayerCollision(1, 2, false);
+        fresh.GameObject.Layer = 2;
+        fresh.AttachedRigidbody!.Position = slept.AttachedRigidbody.Position;
+
+        slept.AttachedRigidbody.Velocity = new Vector2(2f, 0f);
+        fresh.AttachedRigidbody.Velocity = new Vector2(2f, 0f);
+        for (var i = 0; i < 30; i++)
+        {
+            world.Step();
+            Assert.Equal(fresh.AttachedRigidbody.Position.X, slept.AttachedRigidbody.Position.X, 4);
+            Assert.Equal(fresh.AttachedRigidbody.Position.Y, slept.AttachedRigidbody.Position.Y, 4);
+        }
+
+        Assert.Equal(0, probe.Count("hit:"));
+    }
+
+    /// <summary>A box dropped on static ground (layer 1) and stepped until it has lain still long enough to sleep.</summary>
+    private static (World World, BoxCollider2D Ground, BoxCollider2D Box) Resting()
+    {
+        var world = new World(1);
+        var ground = Boxes.Make(world, "ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), layer: 1);
+        var box = Boxes.Make(world, "box", new Vector2(0f, 0.4f), new Vector2(0.5f, 0.5f), body: RigidbodyType2D.Dynamic);
+        world.Step(80);
+        return (world, ground, box);
+    }
+}
