@@ -91,8 +91,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.None,
         };
 
-        // The renderer covers the back buffer itself (the canvas, then black bars where they show), so
-        // the framework's own clear of it on every switch to it would only be paid for twice.
+        // The renderer covers the whole back buffer every frame (the opaque canvas, black bars where
+        // they show): the framework's own clear of it on each switch to it would be a second, wasted fill.
         graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         IsMouseVisible = true;

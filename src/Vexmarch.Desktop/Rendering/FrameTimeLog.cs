@@ -50,7 +50,7 @@ public sealed class FrameTimeLog
         if (n == 0)
             return "Frames: none past the warm-up";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames {n}: update {Times(update, n)}; draw {Times(draw, n)}; present {Times(present, n)}; bytes per frame ours {Bytes(ourBytes, n)}, framework {Bytes(frameworkBytes, n)}");
+            $"Frames {n}: update {Times(update, n)}; draw {Times(draw, n)}; present {Times(present, n)}; bytes per frame in update and draw {Bytes(ourBytes, n)}, in the framework between frames {Bytes(frameworkBytes, n)}");
     }
 
     private static string Times(float[] values, int n)

@@ -21,6 +21,6 @@ public class FrameTimeLogTests
 
         var s = log.Summary();
         Assert.StartsWith("Frames 1000: update mean 1.00 p50 1.00 p99 1.00 ms; draw mean 500.50 p50 501.00 p99 991.00 ms;", s);
-        Assert.EndsWith("bytes per frame ours mean 0.0 max 40, framework mean 32.0 max 32", s);
+        Assert.EndsWith("bytes per frame in update and draw mean 0.0 max 40, in the framework between frames mean 32.0 max 32", s);
     }
 }
