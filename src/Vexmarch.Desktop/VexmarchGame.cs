@@ -46,7 +46,12 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private bool resizing;
     private bool screenshotTaken;
     private long frameStartBytes;
+    private long frameEndBytes;
     private double updateMs;
+    private double drawMs;
+    private double presentMs;
+    private long ourBytes;
+    private FrameTimeLog? frameLog;
     private int lastDrawCount;
     private MonkeyInput? monkey;
     private PadSelfTest? padTest;
@@ -88,7 +93,14 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !options.Bench,
             HardwareModeSwitch = false,
             IsFullScreen = fullscreen,
+
+            // Sprites never test depth: no depth buffer to clear every frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
+
+        // The renderer covers the whole back buffer every frame (the opaque canvas, black bars where
+        // they show): the framework's own clear of it on each switch to it would be a second, wasted fill.
+        graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.FromMilliseconds(5);
@@ -139,11 +151,15 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         };
         Exiting += (_, _) =>
         {
+            if (frameLog is not null)
+                Log.Debug(frameLog.Summary());
             // A picture still being written must land before the process goes.
             pictureWrite.Wait(TimeSpan.FromSeconds(5));
             settings.Save();
         };
 
+        if (options.Debug)
+            frameLog = new FrameTimeLog();
         world = new World(options.Seed ?? Environment.TickCount);
         input = new DesktopInput(() => new NVector2(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
         world.InputSource = input;
@@ -243,6 +259,10 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             gameTime = benchTime;
         }
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+
+        // The previous frame is complete now: what the framework allocated since our draw ended counts to it.
+        if (frameEndBytes != 0)
+            frameLog?.Add(updateMs, drawMs, presentMs, ourBytes, frameStartBytes - frameEndBytes);
         var start = watch.Elapsed.TotalMilliseconds;
         UpdateScale();
         world.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -332,11 +352,21 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         if (picturePending)
             SavePicture();
         noticeOverlay.Draw(notice.TextAt(watch.Elapsed.TotalSeconds), Scale.Ratio);
-        var drawMs = watch.Elapsed.TotalMilliseconds - start;
+        drawMs = watch.Elapsed.TotalMilliseconds - start;
         stats.Sprites = renderer.SpritesDrawn;
-        stats.AddFrame(gameTime.ElapsedGameTime.TotalSeconds, updateMs, drawMs, lastDrawCount, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
+        ourBytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
+        stats.AddFrame(gameTime.ElapsedGameTime.TotalSeconds, updateMs, drawMs, lastDrawCount, ourBytes);
         bench?.EndDraw(renderer.SpritesDrawn);
         base.Draw(gameTime);
+        frameEndBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Presents the frame; timed apart from the draw, since a software driver draws while presenting.</summary>
+    protected override void EndDraw()
+    {
+        var start = watch.Elapsed.TotalMilliseconds;
+        base.EndDraw();
+        presentMs = watch.Elapsed.TotalMilliseconds - start;
     }
 
     private void HostKeys()

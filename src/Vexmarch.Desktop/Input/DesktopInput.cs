@@ -30,15 +30,10 @@ public sealed class DesktopInput : IInputSource
 
     public KeyboardState PreviousKeys { get; private set; }
 
-    private readonly Keys[] tapped = new Keys[16];
-    private int tappedCount;
+    private readonly KeyTaps tapped = new();
 
     /// <summary>The window's key-down event: remembered until the next poll.</summary>
-    public void KeyWentDown(Keys key)
-    {
-        if (tappedCount < tapped.Length)
-            tapped[tappedCount++] = key;
-    }
+    public void KeyWentDown(Keys key) => tapped.Add(key);
 
     public void Poll(World world)
     {
@@ -52,12 +47,9 @@ public sealed class DesktopInput : IInputSource
         PreviousKeys = Keys;
         Keys = Keyboard.GetState();
         var keysNow = KeyboardMapper.Read(Keys);
-        if (tappedCount > 0)
-        {
-            // A key pressed and released between two polls still counts as a press this frame.
-            keysNow = keysNow.Or(KeyboardMapper.Read(new KeyboardState(tapped.AsSpan(0, tappedCount).ToArray())));
-            tappedCount = 0;
-        }
+        // A key pressed and released between two polls still counts as a press this frame.
+        if (tapped.Any)
+            keysNow = keysNow.Or(tapped.Drain());
         keysNow.ApplyEdges(keysBefore, layer, keyboard);
         keysBefore = keysNow;
 

@@ -63,7 +63,7 @@ public sealed class WorldRenderer : IDisposable
         SpritesDrawn = 0;
 
         device.SetRenderTarget(canvas);
-        device.Clear(Microsoft.Xna.Framework.Color.Black);
+        device.Clear(ClearOptions.Target, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         RenderTarget2D current = canvas;
         for (var c = 0; c < cameras.Count; c++)
         {
@@ -91,16 +91,21 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>
     /// Scales the canvas to the back buffer with bars around it, then draws the overlay passes at
     /// the window's own resolution (the UI stays crisp at any scale), the fade and a text over the window.
+    /// The back buffer is cleared only where bars show: the opaque canvas covers every other pixel.
     /// </summary>
     public void Present(PixelScale scale, ReadOnlySpan<char> windowText = default)
     {
         device.SetRenderTarget(null);
-        device.Clear(Microsoft.Xna.Framework.Color.Black);
-        if (canvas is null)
-            return;
         var pp = device.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;
+        if (canvas is null)
+        {
+            device.Clear(ClearOptions.Target, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+            return;
+        }
+
+        ClearBars(scale, width, height);
         device.Viewport = new Viewport(0, 0, width, height);
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         batch.Draw(canvas, new Rectangle(scale.X, scale.Y, scale.Width, scale.Height), Microsoft.Xna.Framework.Color.White);
@@ -125,6 +130,41 @@ public sealed class WorldRenderer : IDisposable
         }
 
         batch.End();
+    }
+
+    /// <summary>
+    /// The parts of a window of this size the scaled canvas leaves uncovered: left and right bars the
+    /// window's height, top and bottom bars the canvas's width between them. Fills
+    /// <paramref name="bars"/> (room for 4) and returns how many there are.
+    /// </summary>
+    internal static int Bars(PixelScale scale, int width, int height, Span<Rectangle> bars)
+    {
+        var n = 0;
+        var left = Math.Clamp(scale.X, 0, width);
+        var right = Math.Clamp(scale.X + scale.Width, left, width);
+        var top = Math.Clamp(scale.Y, 0, height);
+        var bottom = Math.Clamp(scale.Y + scale.Height, top, height);
+        if (left > 0)
+            bars[n++] = new Rectangle(0, 0, left, height);
+        if (right < width)
+            bars[n++] = new Rectangle(right, 0, width - right, height);
+        if (right > left && top > 0)
+            bars[n++] = new Rectangle(left, 0, right - left, top);
+        if (right > left && bottom < height)
+            bars[n++] = new Rectangle(left, bottom, right - left, height - bottom);
+        return n;
+    }
+
+    // A clear keeps to the viewport, so only the bars are written: the canvas covers the rest.
+    private void ClearBars(PixelScale scale, int width, int height)
+    {
+        Span<Rectangle> bars = stackalloc Rectangle[4];
+        var n = Bars(scale, width, height, bars);
+        for (var i = 0; i < n; i++)
+        {
+            device.Viewport = new Viewport(bars[i]);
+            device.Clear(ClearOptions.Target, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+        }
     }
 
     public void Dispose()
