@@ -25,6 +25,18 @@ public class MenuTextTests
     }
 
     [Fact]
+    public void Every_phrase_file_of_the_namespace_is_listed_once_in_name_order()
+    {
+        // The list is written out by hand for the native build; a new file left off it would be silent.
+        var declared = typeof(GamePhrases).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(GamePhrases).Namespace && t != typeof(GamePhrases) && !t.IsNested)
+            .Select(t => (t.Name, Text: (string)t.GetField("Text", BindingFlags.Public | BindingFlags.Static)!.GetRawConstantValue()!))
+            .OrderBy(f => f.Name, StringComparer.Ordinal)
+            .ToList();
+        Assert.Equal(declared, GamePhrases.Files.ToList());
+    }
+
+    [Fact]
     public void Switching_the_language_in_its_panel_rewrites_the_menu_and_is_remembered()
     {
         var store = new SettingsStore();
