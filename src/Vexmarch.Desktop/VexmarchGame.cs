@@ -47,6 +47,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private long frameStartBytes;
     private double updateMs;
     private int lastDrawCount;
+    private bool firstFramePresented;
     private MonkeyInput? monkey;
     private RandomSource? monkeyHostDice;
     private double nextResizeAt = 20;
@@ -297,6 +298,19 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         stats.Sprites = renderer.SpritesDrawn;
         stats.AddFrame(gameTime.ElapsedGameTime.TotalSeconds, updateMs, drawMs, lastDrawCount, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (firstFramePresented)
+            return;
+        firstFramePresented = true;
+        // From the process's start, so the runtime's own start-up (JIT or native) is counted too.
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info($"First frame presented {ms:0} ms after the process started");
+        Log.Debug(ShownTexts.Line(world));
     }
 
     private void HostKeys()

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Vexmarch.Engine;
 using Vexmarch.Game.Phrases;
+using Vexmarch.Host.Diagnostics;
 
 namespace Vexmarch.Game.Tests.Menu;
 
@@ -34,6 +35,26 @@ public class MenuTextTests
             .OrderBy(f => f.Name, StringComparer.Ordinal)
             .ToList();
         Assert.Equal(declared, GamePhrases.Files.ToList());
+    }
+
+    [Fact]
+    public void The_shown_texts_of_the_menu_carry_its_words_in_the_chosen_language()
+    {
+        using var f = new MenuFixture(store: new SettingsStore(), levelScenes: 1);
+        f.StartUp();
+        f.Run(0.3f);
+        var english = ShownTexts.Of(f.World);
+        Assert.Contains("PLAY", english);
+        Assert.Contains("Settings", english);
+        Assert.DoesNotContain("Play", english); // a key shown as itself means its phrase file is missing
+
+        f.Ui.LanguagePanel.Open(null);
+        f.Run(0.3f);
+        f.Ui.LanguageButtons[1].OnClick.Invoke();
+        f.Ui.LanguagePanel.Close();
+        f.Run(0.3f);
+        Assert.StartsWith("Texts shown: ", ShownTexts.Line(f.World));
+        Assert.Contains("ИГРАТЬ", ShownTexts.Of(f.World));
     }
 
     [Fact]
