@@ -310,7 +310,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         using var self = Process.GetCurrentProcess();
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         Log.Info($"First frame presented {ms:0} ms after the process started");
-        Log.Debug(ShownTexts.Line(world));
     }
 
     private void HostKeys()
@@ -471,6 +470,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         {
             var path = ScreenshotFiles.SaveTo(img, options.ScreenshotPath!);
             Log.Info($"Screenshot saved: {path} ({img.Width}x{img.Height})");
+            // The words in the picture, for checks that cannot read pixels.
+            Log.Debug(ShownTexts.Line(world));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -4,8 +4,8 @@ namespace Vexmarch.Host.Diagnostics;
 
 /// <summary>
 /// The texts the UI holds on screen: each active, enabled text with something to say under an
-/// enabled root canvas, in draw order. The native build's smoke run reads them from the log, since
-/// a trimmed-away phrase file leaves the menu blank without any error.
+/// enabled root canvas and not faded out with its group, in draw order. The native build's smoke run reads them from the log, since
+/// a trimmed-away phrase file leaves the menu showing its keys without any error.
 /// </summary>
 public static class ShownTexts
 {
@@ -22,7 +22,8 @@ public static class ShownTexts
             canvases[i].GameObject.GetComponentsInChildren(texts);
             foreach (var t in texts)
             {
-                if (t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Content))
+                if (t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Content) && t.Color.A > 0f && t.RendererAlpha > 0f
+                    && CanvasGroup.EffectiveAlpha(t.GameObject) > 0f)
                     shown.Add(t.Content.Replace('\n', ' '));
             }
         }
