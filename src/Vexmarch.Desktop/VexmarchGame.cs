@@ -53,6 +53,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private long ourBytes;
     private FrameTimeLog? frameLog;
     private int lastDrawCount;
+    private bool firstFramePresented;
     private MonkeyInput? monkey;
     private PadSelfTest? padTest;
     private RandomSource? monkeyHostDice;
@@ -369,6 +370,18 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         presentMs = watch.Elapsed.TotalMilliseconds - start;
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (firstFramePresented)
+            return;
+        firstFramePresented = true;
+        // From the process's start, so the runtime's own start-up (JIT or native) is counted too.
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info($"First frame presented {ms:0} ms after the process started");
+    }
+
     private void HostKeys()
     {
         var now = input.Keys;
@@ -527,6 +540,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         {
             var path = ScreenshotFiles.SaveTo(img, options.ScreenshotPath!);
             Log.Info($"Screenshot saved: {path} ({img.Width}x{img.Height})");
+            // The words in the picture, for checks that cannot read pixels.
+            Log.Debug(ShownTexts.Line(world));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

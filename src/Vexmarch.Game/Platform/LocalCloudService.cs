@@ -158,7 +158,11 @@ public sealed class LocalCloudService : ICloudService, IFrameSystem
         if (mine is not null && (!TryReadScore(mine, out var best) || score <= best))
             return;
         if (mine is null)
-            board.Add(mine = new JsonObject { ["playerId"] = localId });
+        {
+            mine = new JsonObject { ["playerId"] = localId };
+            // As a node: the generic Add<T> would wrap it through reflection-based serialisation.
+            board.Add((JsonNode)mine);
+        }
         mine["name"] = localName;
         mine["score"] = score;
         mine["submitted"] = Stamp(clock.UtcNow);

@@ -53,7 +53,7 @@ public sealed class LinkSettings
         {
             if (!File.Exists(path))
                 return new LinkSettings();
-            var read = JsonSerializer.Deserialize<LinkSettings>(File.ReadAllText(path));
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), LinkSettingsJson.Default.LinkSettings);
             if (read is null)
                 return new LinkSettings();
             var defaults = new LinkSettings();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Vexmarch.Engine;
 using Vexmarch.Game.Phrases;
+using Vexmarch.Host.Diagnostics;
 
 namespace Vexmarch.Game.Tests.Menu;
 
@@ -22,6 +23,38 @@ public class MenuTextTests
             var missing = keys.Where(k => !table.HasKey(k)).ToList();
             Assert.True(missing.Count == 0, $"{language} lacks {string.Join(", ", missing)}");
         }
+    }
+
+    [Fact]
+    public void Every_phrase_file_of_the_namespace_is_listed_once_in_name_order()
+    {
+        // The list is written out by hand for the native build; a new file left off it would be silent.
+        var declared = typeof(GamePhrases).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(GamePhrases).Namespace && t != typeof(GamePhrases) && !t.IsNested)
+            .Select(t => (t.Name, Text: (string)t.GetField("Text", BindingFlags.Public | BindingFlags.Static)!.GetRawConstantValue()!))
+            .OrderBy(f => f.Name, StringComparer.Ordinal)
+            .ToList();
+        Assert.Equal(declared, GamePhrases.Files.ToList());
+    }
+
+    [Fact]
+    public void The_shown_texts_of_the_menu_carry_its_words_in_the_chosen_language()
+    {
+        using var f = new MenuFixture(store: new SettingsStore(), levelScenes: 1);
+        f.StartUp();
+        f.Run(0.3f);
+        var english = ShownTexts.Of(f.World);
+        Assert.Contains("PLAY", english);
+        Assert.Contains("Settings", english);
+        Assert.DoesNotContain("Play", english); // a key shown as itself means its phrase file is missing
+
+        f.Ui.LanguagePanel.Open(null);
+        f.Run(0.3f);
+        f.Ui.LanguageButtons[1].OnClick.Invoke();
+        f.Ui.LanguagePanel.Close();
+        f.Run(0.3f);
+        Assert.StartsWith("Texts shown: ", ShownTexts.Line(f.World));
+        Assert.Contains("ИГРАТЬ", ShownTexts.Of(f.World));
     }
 
     [Fact]
