@@ -368,11 +368,6 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         var start = watch.Elapsed.TotalMilliseconds;
         base.EndDraw();
         presentMs = watch.Elapsed.TotalMilliseconds - start;
-    }
-
-    protected override void EndDraw()
-    {
-        base.EndDraw();
         if (firstFramePresented)
             return;
         firstFramePresented = true;
