@@ -23,11 +23,15 @@ public class WholeMatchAllocationTests
     /// and no collection. The physics step is counted apart and only reported: its contact bookkeeping
     /// is being reworked on its own.
     /// </summary>
+    // Once per process, not per match: 88 B at the hero's second special attack in whichever street
+    // plays first (a static made on first use), not traced yet. No street makes anything else.
+    private const long OncePerProcess = 88;
+
     [Theory]
-    [InlineData(0, 88)]
-    [InlineData(1, 0)]
-    [InlineData(2, 0)]
-    public void A_whole_autoplay_match_to_wave_20_allocates_nothing_per_tick_after_the_warm_up(int level, long untraced)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_whole_autoplay_match_to_wave_20_allocates_nothing_per_tick_after_the_warm_up(int level)
     {
         var skill = AutoplaySkill.High with { Seed = 7 };
         using var rig = new LevelRig(new GameBootOptions { Level = level, Autoplay = true, Skill = skill, AutoplayRestartSeconds = -1f }, seed: 7);
@@ -74,9 +78,7 @@ public class WholeMatchAllocationTests
 
         Assert.True(GameManager.inGame, "the match still runs");
         Assert.Equal(LastWave, EnemyManager.wave);
-        // The samurai street still makes 88 B once, in the routine step of the hero's second special
-        // attack (wave 9), not traced yet; every other tick of the three matches makes nothing.
-        Assert.InRange(total, 0, untraced);
+        Assert.InRange(total, 0, OncePerProcess);
         Assert.Equal(0, collected);
     }
 
