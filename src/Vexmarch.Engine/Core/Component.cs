@@ -91,6 +91,28 @@ public abstract class Component
         return r;
     }
 
+    /// <summary>
+    /// A routine of this component made now and run later by <see cref="RestartCoroutine"/>, as often
+    /// as wanted: a behaviour that starts at every spawn allocates nothing per start.
+    /// </summary>
+    public Routine CreateCoroutine()
+    {
+        if (routines is null || routines.Capacity == routines.Count)
+            (routines ??= new List<Routine>()).Capacity = routines.Count + 2;
+        return new Routine(this);
+    }
+
+    /// <summary>Stops <paramref name="routine"/> (one of this component's) where it stands and starts it over with <paramref name="body"/>.</summary>
+    public void RestartCoroutine(Routine routine, IEnumerator body)
+    {
+        if (routine.Owner != this)
+            throw new ArgumentException("The routine belongs to another component.", nameof(routine));
+        World.Routines.Restart(routine, body);
+        routines ??= new List<Routine>();
+        if (routine.IsRunning && !routines.Contains(routine))
+            routines.Add(routine);
+    }
+
     public void StopCoroutine(Routine? routine)
     {
         if (routine is null || routine.Owner != this)

@@ -21,13 +21,13 @@ public static class Log
     private static Action<LogLevel, string>? threadSink;
 
     [ThreadStatic]
-    private static bool debugOff;
+    private static bool debugOn;
 
-    /// <summary>Debug lines on this thread, the one that runs the game; on unless switched off.</summary>
+    /// <summary>Debug lines on this thread, the one that runs the game; off unless asked for (the host's --debug).</summary>
     public static bool DebugEnabled
     {
-        get => !debugOff;
-        set => debugOff = !value;
+        get => debugOn;
+        set => debugOn = value;
     }
 
     /// <summary>Where lines go; the default writes to standard error.</summary>

@@ -16,6 +16,12 @@ public sealed class Routine : IRoutineWait
     internal long WaitFixedStep;
     internal IRoutineWait? Custom;
 
+    // In the scheduler's list: a routine stopped and started again before the list is swept stays in it once.
+    internal bool Scheduled;
+
+    // Counts the starts, so a step that restarts its own routine is not carried on as the old run.
+    internal int Generation;
+
     internal Routine(Component owner) => Owner = owner;
 
     internal enum WaitKind

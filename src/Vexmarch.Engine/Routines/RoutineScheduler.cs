@@ -28,19 +28,33 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine(owner) { IsRunning = true };
+        var r = new Routine(owner);
+        Restart(r, body);
+        return r;
+    }
+
+    /// <summary>Stops <paramref name="r"/> where it stands and runs it again with <paramref name="body"/>, reusing the routine.</summary>
+    internal void Restart(Routine r, IEnumerator body)
+    {
+        r.Stop();
+        r.Generation++;
+        r.IsRunning = true;
         r.Stack.Add(body);
+        var owner = r.Owner;
         if (owner.DestroyedInternal || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: {owner.GetType().Name} on \"{owner.Name}\" is inactive.");
             r.IsRunning = false;
-            return r;
+            r.Stack.Clear();
+            return;
         }
 
         Advance(r);
-        if (r.IsRunning)
+        if (r.IsRunning && !r.Scheduled)
+        {
+            r.Scheduled = true;
             running.Add(r);
-        return r;
+        }
     }
 
     internal void StepFixed()
@@ -85,15 +99,31 @@ public sealed class RoutineScheduler
 
         if (dirty)
         {
-            running.RemoveAll(static r => !r.IsRunning);
+            Sweep();
             dirty = false;
         }
+    }
+
+    private void Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning)
+                running[kept++] = r;
+            else
+                r.Scheduled = false;
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     /// <summary>Runs the routine up to its next wait (nested iterators included).</summary>
     private void Advance(Routine r)
     {
         var t = world.Time;
+        var generation = r.Generation;
         while (r.IsRunning && r.Stack.Count > 0)
         {
             var top = r.Stack[^1];
@@ -109,7 +139,7 @@ public sealed class RoutineScheduler
                 return;
             }
 
-            if (!r.IsRunning)
+            if (!r.IsRunning || r.Generation != generation)
                 return;
             if (!moved)
             {

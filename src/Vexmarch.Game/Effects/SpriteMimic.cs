@@ -34,6 +34,20 @@ public sealed class SpriteMimic : Component, ILateUpdatable
             return;
         }
 
+        BuildShadow();
+        updatePosition();
+        if (isStatic)
+            Destroy(this);
+    }
+
+    /// <summary>
+    /// Makes the shadow's object once. A pool's template calls it while it builds the clone, so the
+    /// clone's first spawn in a match makes nothing; otherwise Start does.
+    /// </summary>
+    public void BuildShadow()
+    {
+        if (mimicRenderer is not null || originalRenderer is null)
+            return;
         var shadowObject = new GameObject(World, "shadow", Transform);
         shadowObject.Transform.LocalScale = System.Numerics.Vector3.One;
         shadowObject.Transform.LocalRotation = 0f;
@@ -46,9 +60,6 @@ public sealed class SpriteMimic : Component, ILateUpdatable
             SortingOrder = spriteOrder,
             FlipX = originalRenderer.FlipX,
         });
-        updatePosition();
-        if (isStatic)
-            Destroy(this);
     }
 
     public void LateUpdate()

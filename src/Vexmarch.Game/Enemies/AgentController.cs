@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmarch.Engine;
 
@@ -61,9 +60,9 @@ public sealed class AgentController : EnemyController
             m_jumpH = Hash(m_jump);
         m_getupH = Hash(m_getup);
         m_leanH = Hash(m_lean);
-        m_attackH = Hashes(m_attack);
-        m_hitH = Hashes(m_hit);
-        m_deadH = Hashes(m_dead);
+        m_attackH = Hashes(m_attack, m_attackH);
+        m_hitH = Hashes(m_hit, m_hitH);
+        m_deadH = Hashes(m_dead, m_deadH);
         if (m_run is null || m_idle is null || m_lean is null || m_getup is null || m_attack.Length == 0 || m_hit.Length == 0 || m_dead.Length == 0)
             Log.Warning($"AgentController on \"{Name}\": a clip of the template is missing.");
     }
@@ -80,7 +79,7 @@ public sealed class AgentController : EnemyController
     public override void Activate()
     {
         currentState = m_anim is not null && m_anim.CurrentClip == m_run ? ENEMY_STATE.INIT : ENEMY_STATE.GETUP;
-        StartRoutine(RunnerFSM());
+        StartRoutine();
     }
 
     /// <summary>Holds the run clip's first frame, so the clone's next spawn starts at the activation step.</summary>
@@ -129,8 +128,38 @@ public sealed class AgentController : EnemyController
     /// <summary>Frame event of the attack clips.</summary>
     public void AgentTalk() => Audio.Mixer.PlaySound("agent_voc");
 
-    private IEnumerator RunnerFSM()
+    // The getting up's own places to pick up after a wait.
+    private const int WaitingOutSpecial = KindResume;
+    private const int Lying = KindResume + 1;
+    private const int Leaning = KindResume + 2;
+    private const int Resting = KindResume + 3;
+    private const int GettingUp = KindResume + 4;
+
+    // What the getting up returns once the agent stands: on with the state loop.
+    private static readonly object Stood = new();
+
+    protected override void RunEnded(bool hop) => currentState = hop ? ENEMY_STATE.JUMP : ENEMY_STATE.ATTACK;
+
+    protected override object? Step()
     {
+        var at = resume;
+        resume = AtTop;
+        switch (at)
+        {
+            case AfterActivation:
+                EndActivation();
+                break;
+            case Running when currentState == ENEMY_STATE.RUN:
+                return RunStep(mayHop: true);
+            case Hopping when IsPlaying(m_jump):
+                return HopStep();
+            case >= WaitingOutSpecial:
+                var wait = GetUp(at);
+                if (!ReferenceEquals(wait, Stood))
+                    return wait;
+                break;
+        }
+
         while (alive)
         {
             switch (currentState)
@@ -140,79 +169,93 @@ public sealed class AgentController : EnemyController
                     Stand();
                     jumper = DrawJumper(m_jump);
                     currentState = ENEMY_STATE.RUN;
-                    yield return null;
-                    EndActivation();
-                    break;
+                    resume = AfterActivation;
+                    return null;
                 case ENEMY_STATE.RUN:
                     m_anim?.Play(m_run, speed, m_runH);
-                    while (currentState == ENEMY_STATE.RUN)
-                    {
-                        Move();
-                        var x = MathF.Abs(X);
-                        if (jumper && x < JumpAttackDistance)
-                            currentState = ENEMY_STATE.JUMP;
-                        else if (x < attackDistance)
-                            currentState = ENEMY_STATE.ATTACK;
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
-                    break;
+                    return RunStep(mayHop: true);
                 case ENEMY_STATE.JUMP:
                     m_anim?.Play(m_jump, speed, m_jumpH);
                     currentState = ENEMY_STATE.IDLE;
-                    while (IsPlaying(m_jump))
-                    {
-                        Move();
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
+                    if (IsPlaying(m_jump))
+                        return HopStep();
                     break;
                 case ENEMY_STATE.IDLE:
                     m_anim?.Play(m_idle, 1f, m_idleH);
                     currentState = ENEMY_STATE.ATTACK;
-                    yield return wait1s;
-                    break;
+                    return wait1s;
                 case ENEMY_STATE.ATTACK:
                     var k = PickVariant(m_attack.Length);
                     var attack = k < m_attack.Length ? m_attack[k] : null;
                     m_anim?.Play(attack, 1f, attack is not null ? m_attackH[k] : 0);
                     currentState = ENEMY_STATE.IDLE;
-                    yield return WhilePlaying(attack);
-                    break;
+                    return WhilePlaying(attack);
                 case ENEMY_STATE.GETUP:
-                    // The sequence runs to its end whatever the state says meanwhile.
-                    var rnd = World.Random;
-                    jumper = MathF.Abs(X) >= JumpAttackDistance + 0.5f && DrawJumper(m_jump);
-                    while (PlayerController.inSpecialAttack)
-                        yield return null;
-                    lieWait.Seconds = rnd.Range(2f, 4f);
-                    yield return lieWait;
-                    while (PlayerController.inSpecialAttack)
-                        yield return null;
-                    Stand();
-                    if (shadow is not null)
-                        shadow.enableUpdate = false;
-                    m_anim?.Play(m_lean, 1f, m_leanH);
-                    yield return WhilePlaying(m_lean);
-                    restWait.Seconds = rnd.Range(2f, 5f);
-                    yield return restWait;
-                    m_anim?.Play(m_getup, 1f, m_getupH);
-                    yield return WhilePlaying(m_getup);
-
-                    // A clone whose first activation began here has never faced the hero or drawn a speed.
-                    if (dir == Vector2.Zero)
-                    {
-                        FaceTheHero();
-                        DrawSpeed();
-                    }
-
-                    currentState = ENEMY_STATE.RUN;
-                    EH?.Rebirth();
+                    var wait = GetUp(AtTop);
+                    if (!ReferenceEquals(wait, Stood))
+                        return wait;
                     break;
                 default:
-                    yield return null;
-                    break;
+                    return null;
             }
+        }
+
+        return SteppedRoutine.End;
+    }
+
+    /// <summary>
+    /// The getting up from <paramref name="at"/>: it runs to its end whatever the state says meanwhile,
+    /// and returns <see cref="Stood"/> once the agent stands.
+    /// </summary>
+    private object? GetUp(int at)
+    {
+        switch (at)
+        {
+            case AtTop:
+                jumper = MathF.Abs(X) >= JumpAttackDistance + 0.5f && DrawJumper(m_jump);
+                goto case WaitingOutSpecial;
+            case WaitingOutSpecial:
+                if (PlayerController.inSpecialAttack)
+                {
+                    resume = WaitingOutSpecial;
+                    return null;
+                }
+
+                lieWait.Seconds = World.Random.Range(2f, 4f);
+                resume = Lying;
+                return lieWait;
+            case Lying:
+                if (PlayerController.inSpecialAttack)
+                {
+                    resume = Lying;
+                    return null;
+                }
+
+                Stand();
+                if (shadow is not null)
+                    shadow.enableUpdate = false;
+                m_anim?.Play(m_lean, 1f, m_leanH);
+                resume = Leaning;
+                return WhilePlaying(m_lean);
+            case Leaning:
+                restWait.Seconds = World.Random.Range(2f, 5f);
+                resume = Resting;
+                return restWait;
+            case Resting:
+                m_anim?.Play(m_getup, 1f, m_getupH);
+                resume = GettingUp;
+                return WhilePlaying(m_getup);
+            default:
+                // A clone whose first activation began here has never faced the hero or drawn a speed.
+                if (dir == Vector2.Zero)
+                {
+                    FaceTheHero();
+                    DrawSpeed();
+                }
+
+                currentState = ENEMY_STATE.RUN;
+                EH?.Rebirth();
+                return Stood;
         }
     }
 

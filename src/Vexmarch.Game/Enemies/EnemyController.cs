@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmarch.Engine;
 
@@ -42,14 +41,45 @@ public abstract class EnemyController : Component, IPoolable, ICollisionEnter2DH
     // The list this enemy joined: a reset between its enable and disable must not make it leave the new one.
     private List<EnemyController>? listeningIn;
 
+    // Shared places where a kind's step picks up after its last wait; a kind numbers its own from KindResume.
+    protected const int AtTop = 0;
+    protected const int AfterActivation = 1;
+    protected const int Running = 2;
+    protected const int Hopping = 3;
+    protected const int KindResume = 4;
+
+    /// <summary>Where <see cref="Step"/> picks up after its last wait; <see cref="AtTop"/> at the top of the state loop.</summary>
+    protected int resume;
+
     private Vector2 colliderOffset;
     private AnimationClip? waitedClip;
     private WaitWhile? clipPlaying;
+
+    // The state routine and its body are made once per clone and started again at every spawn.
+    private SteppedRoutine? body;
+    private WaitForFixedUpdate? fixedStep;
 
     protected EnemyController(float attackDistance) => this.attackDistance = attackDistance;
 
     /// <summary>The collider offset the template gave; every spawn and every landing starts from it.</summary>
     public Vector2 TemplateColliderOffset => colliderOffset;
+
+    /// <summary>
+    /// Makes what the clone keeps for its life (the state routine, its waits, the clip hashes) while
+    /// the pool builds it, so a first spawn in the middle of a match allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (body is not null)
+            return;
+        body = new SteppedRoutine(Step);
+
+        // The shared wait is made on first use: here, not in the first run step of a match.
+        fixedStep = WaitForFixedUpdate.Instance;
+        FSM = CreateCoroutine();
+        clipPlaying = new WaitWhile(() => m_anim is not null && m_anim.IsPlaying(waitedClip));
+        HashClips();
+    }
 
     protected override void Awake()
     {
@@ -63,8 +93,7 @@ public abstract class EnemyController : Component, IPoolable, ICollisionEnter2DH
             bloodPool = FindBloodPool();
         if (cacheC is not null)
             colliderOffset = cacheC.Offset;
-        clipPlaying = new WaitWhile(() => m_anim is not null && m_anim.IsPlaying(waitedClip));
-        HashClips();
+        Prepare();
     }
 
     /// <summary>Computes the name hash of every clip once, when the clone is made.</summary>
@@ -159,11 +188,45 @@ public abstract class EnemyController : Component, IPoolable, ICollisionEnter2DH
             cacheC.Offset = colliderOffset;
     }
 
-    protected void StartRoutine(IEnumerator routine)
+    /// <summary>Starts the state routine over from the top of its state loop.</summary>
+    protected void StartRoutine()
     {
+        Prepare();
         StopCoroutine(FSM);
         alive = true;
-        FSM = StartCoroutine(routine);
+        resume = AtTop;
+        RestartCoroutine(FSM!, body!);
+    }
+
+    /// <summary>
+    /// One slice of the state routine, up to its next wait, which it returns (null: the next frame);
+    /// <see cref="SteppedRoutine.End"/> once the enemy is down. It sets <see cref="resume"/> to where
+    /// the next slice picks up.
+    /// </summary>
+    protected abstract object? Step();
+
+    /// <summary>One step of the run towards the hero: on to a hop or an attack when close enough.</summary>
+    protected object RunStep(bool mayHop)
+    {
+        Move();
+        var x = MathF.Abs(X);
+        if (mayHop && jumper && x < JumpAttackDistance)
+            RunEnded(hop: true);
+        else if (x < attackDistance)
+            RunEnded(hop: false);
+        resume = Running;
+        return fixedStep!;
+    }
+
+    /// <summary>The run is over: the kind's state becomes its hop or its attack.</summary>
+    protected abstract void RunEnded(bool hop);
+
+    /// <summary>One step carried along by the hop.</summary>
+    protected object HopStep()
+    {
+        Move();
+        resume = Hopping;
+        return fixedStep!;
     }
 
     /// <summary>
@@ -299,9 +362,9 @@ public abstract class EnemyController : Component, IPoolable, ICollisionEnter2DH
 
     protected static int Hash(AnimationClip? clip) => clip?.NameHash ?? 0;
 
-    protected static int[] Hashes(AnimationClip[] clips)
+    protected static int[] Hashes(AnimationClip[] clips, int[] into)
     {
-        var hashes = new int[clips.Length];
+        var hashes = into.Length == clips.Length ? into : new int[clips.Length];
         for (var i = 0; i < clips.Length; i++)
             hashes[i] = Hash(clips[i]);
         return hashes;

@@ -52,7 +52,67 @@ public sealed class EnemyManager : Component
     private readonly WaitForSeconds rainStepW = new(3f);
     private readonly Action<GameManager.Status> statusHandler;
 
+    private const int BleedsPerBody = 6;
+
+    // Every clone of the street's pools at once, while the level loads (see WarmUp).
+    private readonly List<GameObject> warmClones = new();
+
     public EnemyManager() => statusHandler = GameStatus;
+
+    protected override void Start() => WarmUp();
+
+    /// <summary>
+    /// Sends out every clone of the street's pools at once and takes them straight back, while the
+    /// level loads: each clone wakes, and the lists a crowd fills (the street's children, the world's
+    /// and the physics' registrations, the running routines, the status relay) grow to the full crowd
+    /// here instead of in the middle of a wave. No step runs in between, so nothing moves or collides.
+    /// </summary>
+    public void WarmUp()
+    {
+        var pools = PoolRegistry.Of(World).All;
+        for (var i = 0; i < pools.Count; i++)
+        {
+            var pool = pools[i];
+            if (!pool.IsAlive || pool.GameObject.Scene != GameObject.Scene)
+                continue;
+            var isEnemy = Array.IndexOf(enemyPool, pool) >= 0;
+            var n = Math.Max(pool.Preload, pool.Count);
+            for (var k = 0; k < n; k++)
+            {
+                var clone = pool.Spawn(new Vector3(0f, groundLevel, 0f), 0f, isEnemy ? parentObject : null);
+                if (clone is null)
+                    break;
+                warmClones.Add(clone);
+            }
+        }
+
+        // A body that is killed again and again (an agent) carries several bleeds at once as children.
+        var bodies = warmClones.Count;
+        for (var i = 0; i < bodies; i++)
+        {
+            var enemy = warmClones[i].GetComponent<EnemyController>();
+            if (enemy is null || !Exists(enemy.bloodPool))
+                continue;
+            for (var k = 0; k < BleedsPerBody; k++)
+            {
+                if (enemy.bloodPool!.Spawn(Vector3.Zero, 0f, enemy.Transform) is { } blood)
+                    warmClones.Add(blood);
+            }
+
+            for (var k = warmClones.Count - 1; k >= bodies; k--)
+            {
+                Despawn(warmClones[k]);
+                warmClones.RemoveAt(k);
+            }
+        }
+
+        for (var i = 0; i < warmClones.Count; i++)
+            Despawn(warmClones[i]);
+        warmClones.Clear();
+        warmClones.TrimExcess();
+    }
+
+    private static void Despawn(GameObject clone) => clone.GetComponent<PooledObject>()?.Pool.Despawn(clone);
 
     protected override void OnEnable() => GameManager.OnGameStatus += statusHandler;
 
@@ -151,7 +211,9 @@ public sealed class EnemyManager : Component
             Audio.Mixer.TriggerPlaylistClip("Intense");
         }
 
-        Log.Debug($"spawnWait {spawnWait}");
+        // The line is formatted only when asked for: a string a wave is garbage in a match.
+        if (Log.DebugEnabled)
+            Log.Debug($"spawnWait {spawnWait}");
     }
 
     /// <summary>Takes one enemy from the level's pools and places it at an edge of the stage.</summary>

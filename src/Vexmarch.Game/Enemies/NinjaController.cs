@@ -1,4 +1,3 @@
-using System.Collections;
 using Vexmarch.Engine;
 
 namespace Vexmarch.Game;
@@ -34,6 +33,9 @@ public sealed class NinjaController : EnemyController
 
     private readonly WaitForSeconds idleWait = new(1f);
 
+    // The routine this run started with: the jumper's or the runner's.
+    private bool jumperRoutine;
+
     public NinjaController()
         : base(attackDistance: 0.4f)
     {
@@ -47,7 +49,7 @@ public sealed class NinjaController : EnemyController
         m_attackH = Hash(m_attack);
         m_jumpH = Hash(m_jump);
         m_hitH = Hash(m_hit);
-        m_deadH = Hashes(m_dead);
+        m_deadH = Hashes(m_dead, m_deadH);
         if (m_run is null || m_idle1 is null || m_idle2 is null || m_attack is null || m_jump is null || m_hit is null || m_dead.Length == 0)
             Log.Warning($"NinjaController on \"{Name}\": a clip of the template is missing.");
     }
@@ -57,7 +59,8 @@ public sealed class NinjaController : EnemyController
     {
         ResetBody();
         currentState = ENEMY_STATE.INIT;
-        StartRoutine(jumpingNinja ? JumperFSM() : RunnerFSM());
+        jumperRoutine = jumpingNinja;
+        StartRoutine();
     }
 
     protected override void TogglePause()
@@ -97,106 +100,105 @@ public sealed class NinjaController : EnemyController
     /// <summary>Frame event of the attack clips.</summary>
     public void NinjaTalk() => Audio.Mixer.PlaySound("ninja_voc");
 
-    private IEnumerator RunnerFSM()
+    protected override object? Step() => jumperRoutine ? JumperStep() : RunnerStep();
+
+    protected override void RunEnded(bool hop) => currentState = hop ? ENEMY_STATE.JUMP : ENEMY_STATE.ATTACK;
+
+    private object? RunnerStep()
     {
+        var at = resume;
+        resume = AtTop;
+        switch (at)
+        {
+            case AfterActivation:
+                EndActivation();
+                break;
+            case Running when currentState == ENEMY_STATE.RUN:
+                return RunStep(mayHop: true);
+            case Hopping when IsPlaying(m_jump):
+                return HopStep();
+        }
+
         while (alive)
         {
             switch (currentState)
             {
                 case ENEMY_STATE.INIT:
                     ActivationStep();
-                    yield return null;
-                    EndActivation();
-                    break;
+                    resume = AfterActivation;
+                    return null;
                 case ENEMY_STATE.RUN:
                     m_anim?.Play(m_run, speed, m_runH);
-                    while (currentState == ENEMY_STATE.RUN)
-                    {
-                        Move();
-                        var x = MathF.Abs(X);
-                        if (jumper && x < JumpAttackDistance)
-                            currentState = ENEMY_STATE.JUMP;
-                        else if (x < attackDistance)
-                            currentState = ENEMY_STATE.ATTACK;
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
-                    break;
+                    return RunStep(mayHop: true);
                 case ENEMY_STATE.JUMP:
                     m_anim?.Play(m_jump, speed, m_jumpH);
                     currentState = ENEMY_STATE.IDLE2;
-                    while (IsPlaying(m_jump))
-                    {
-                        Move();
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
+                    if (IsPlaying(m_jump))
+                        return HopStep();
                     break;
                 case ENEMY_STATE.IDLE2:
                     m_anim?.Play(m_idle2, 1f, m_idle2H);
                     currentState = ENEMY_STATE.ATTACK;
-                    yield return wait1s;
-                    break;
+                    return wait1s;
                 case ENEMY_STATE.ATTACK:
                     m_anim?.Play(m_attack, 1f, m_attackH);
                     currentState = ENEMY_STATE.IDLE2;
-                    yield return WhilePlaying(m_attack);
-                    break;
+                    return WhilePlaying(m_attack);
                 default:
-                    yield return null;
-                    break;
+                    return null;
             }
         }
+
+        return SteppedRoutine.End;
     }
 
-    private IEnumerator JumperFSM()
+    private object? JumperStep()
     {
+        var at = resume;
+        resume = AtTop;
+        switch (at)
+        {
+            case AfterActivation:
+                EndActivation();
+                break;
+            case Running when currentState == ENEMY_STATE.RUN:
+                return RunStep(mayHop: false);
+            case Hopping when IsPlaying(m_jump):
+                return HopStep();
+        }
+
         while (alive)
         {
             switch (currentState)
             {
                 case ENEMY_STATE.INIT:
                     ActivationStep();
-                    yield return null;
-                    EndActivation();
-                    break;
+                    resume = AfterActivation;
+                    return null;
                 case ENEMY_STATE.JUMP:
                     m_anim?.Play(m_jump, speed, m_jumpH);
                     currentState = ENEMY_STATE.IDLE1;
-                    while (IsPlaying(m_jump))
-                    {
-                        Move();
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
+                    if (IsPlaying(m_jump))
+                        return HopStep();
                     break;
                 case ENEMY_STATE.IDLE1:
                     m_anim?.Play(m_idle1, 1f, m_idle1H);
                     currentState = MathF.Abs(X) < JumpAttackDistance ? ENEMY_STATE.RUN : ENEMY_STATE.JUMP;
                     idleWait.Seconds = World.Random.Range(1f, 2f);
-                    yield return idleWait;
-                    break;
+                    return idleWait;
                 case ENEMY_STATE.RUN:
                     m_anim?.Play(m_run, speed, m_runH);
-                    while (currentState == ENEMY_STATE.RUN)
-                    {
-                        Move();
-                        if (MathF.Abs(X) < attackDistance)
-                            currentState = ENEMY_STATE.ATTACK;
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
-                    break;
+                    return RunStep(mayHop: false);
                 case ENEMY_STATE.ATTACK:
                     m_anim?.Play(m_attack, 1f, m_attackH);
                     currentState = ENEMY_STATE.IDLE1;
-                    yield return WhilePlaying(m_attack);
-                    break;
+                    return WhilePlaying(m_attack);
                 default:
-                    yield return null;
-                    break;
+                    return null;
             }
         }
+
+        return SteppedRoutine.End;
     }
 
     private void ActivationStep()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vexmarch.Engine;
 
 namespace Vexmarch.Game;
@@ -62,7 +61,7 @@ public sealed class ZombieController : EnemyController
     {
         ResetBody();
         currentState = ENEMY_STATE.INIT;
-        StartRoutine(RunnerFSM());
+        StartRoutine();
     }
 
     protected override void TogglePause()
@@ -101,8 +100,23 @@ public sealed class ZombieController : EnemyController
     /// <summary>Frame event of the attack clip.</summary>
     public void Growl() => Audio.Mixer.PlaySound("zombie_growl");
 
-    private IEnumerator RunnerFSM()
+    protected override void RunEnded(bool hop) => currentState = hop ? ENEMY_STATE.JUMP : ENEMY_STATE.ATTACK;
+
+    protected override object? Step()
     {
+        var at = resume;
+        resume = AtTop;
+        switch (at)
+        {
+            case AfterActivation:
+                EndActivation();
+                break;
+            case Running when currentState == ENEMY_STATE.RUN:
+                return RunStep(mayHop: true);
+            case Hopping when IsPlaying(m_jump):
+                return HopStep();
+        }
+
         while (alive)
         {
             switch (currentState)
@@ -112,47 +126,30 @@ public sealed class ZombieController : EnemyController
                     jumper = DrawJumper(m_jump);
                     m_anim?.Play(m_run, 0f, m_runH);
                     currentState = ENEMY_STATE.RUN;
-                    yield return null;
-                    EndActivation();
-                    break;
+                    resume = AfterActivation;
+                    return null;
                 case ENEMY_STATE.RUN:
                     m_anim?.Play(m_run, speed, m_runH);
-                    while (currentState == ENEMY_STATE.RUN)
-                    {
-                        Move();
-                        var x = MathF.Abs(X);
-                        if (jumper && x < JumpAttackDistance)
-                            currentState = ENEMY_STATE.JUMP;
-                        else if (x < attackDistance)
-                            currentState = ENEMY_STATE.ATTACK;
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
-                    break;
+                    return RunStep(mayHop: true);
                 case ENEMY_STATE.JUMP:
                     m_anim?.Play(m_jump, speed, m_jumpH);
                     currentState = ENEMY_STATE.IDLE;
-                    while (IsPlaying(m_jump))
-                    {
-                        Move();
-                        yield return WaitForFixedUpdate.Instance;
-                    }
-
+                    if (IsPlaying(m_jump))
+                        return HopStep();
                     break;
                 case ENEMY_STATE.IDLE:
                     // No idle clip: the attack's last frame stays on screen through the pause.
                     currentState = ENEMY_STATE.ATTACK;
-                    yield return wait1s;
-                    break;
+                    return wait1s;
                 case ENEMY_STATE.ATTACK:
                     m_anim?.Play(m_attack, 1f, m_attackH);
                     currentState = ENEMY_STATE.IDLE;
-                    yield return WhilePlaying(m_attack);
-                    break;
+                    return WhilePlaying(m_attack);
                 default:
-                    yield return null;
-                    break;
+                    return null;
             }
         }
+
+        return SteppedRoutine.End;
     }
 }

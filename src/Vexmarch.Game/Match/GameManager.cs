@@ -192,6 +192,8 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         ads?.TipReset();
 
         // While the speed-up offer is up, the start prompt does not respond.
+        PlayerController.KeepFirstSpecial();
+        CloudVariables.Prepare();
         var offer = ads?.CallSpeedUp() ?? false;
         if (startInfo is not null)
             startInfo.Interactable = !offer;
@@ -238,6 +240,10 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         if (resuming)
             return;
         isPaused = true;
+
+        // What the match changed so far (the first special attack) is kept should the app not come back.
+        PlayerController.KeepFirstSpecial();
+        Cloud.Service.Save();
         World.Input.TouchControlsEnabled = false;
         TimeScaleOwner.Current.Pause();
         RaiseStatus(Status.TogglePause);
@@ -430,6 +436,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         RaiseStatus(Status.End);
         RaiseStatus(Status.Init);
         Mixer.StopBus("SFX");
+        PlayerController.KeepFirstSpecial();
         if (speedUpEnabled || !(AdManager.Instance?.CallSpeedUp() ?? false))
             startGame();
         else
@@ -448,6 +455,10 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
 
         RaiseStatus(Status.End);
         inGame = false;
+
+        // The match goes unrecorded, but what it changed in the profile (the first special attack) is kept.
+        PlayerController.KeepFirstSpecial();
+        Cloud.Service.Save();
         AdManager.Instance?.speedUPLastAskedReset();
         Mixer.StopBus("SFX");
         SL?.HomeScene();
@@ -481,6 +492,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
 
     private void RecordMatch(int value)
     {
+        PlayerController.KeepFirstSpecial();
         CloudVariables.gamesPlayed = CloudVariables.gamesPlayed + 1;
         switch (CloudVariables.gamesPlayed)
         {

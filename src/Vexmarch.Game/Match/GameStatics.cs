@@ -32,6 +32,7 @@ public sealed class GameStatics
     internal bool allowSpecialAttack = true;
     internal bool stun;
     internal bool inSpecialAttack;
+    internal bool firstSpecialPending;
     internal Action<PlayerController.SAttack, float>? onSpecialAttack;
 
     // PlayerHealth

@@ -99,6 +99,11 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
     public int raycastUP;
 
     // Both ramps set the scale the whole world runs at, and the value resume goes back to.
+    private const int TweenWarmUp = 8;
+
+    private static readonly Action<float> IgnoreValue = static _ => { };
+    private static readonly Action IgnoreCall = static () => { };
+
     private static readonly Action<float> WriteTimeScale = static v =>
     {
         TimeScaleOwner.Current.Run(v);
@@ -114,6 +119,9 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
     private readonly TweenCompletionWait rampWait = new();
     private readonly WaitForSeconds holdWait = new(2.5f);
     private readonly WaitForSeconds rechargeWait = new(0f);
+    private readonly SteppedRoutine specialBody;
+    private int specialStep;
+    private Routine? specialRoutine;
 
     public PlayerController()
     {
@@ -124,6 +132,7 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
                 sprite.Color = spriteOriginalColor;
         };
         clearTween = () => myTween = default;
+        specialBody = new SteppedRoutine(SpecialStep);
         onStun = Stun;
         onJump = Jump;
         onLand = Land;
@@ -145,6 +154,8 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
         m_stunH = m_stun?.NameHash ?? 0;
         m_hitH = m_hit?.NameHash ?? 0;
         m_specialAttackH = m_specialAttack?.NameHash ?? 0;
+        specialRoutine ??= CreateCoroutine();
+        WarmTweens();
         m_attackH = new int[m_attack.Length];
         for (var i = 0; i < m_attack.Length; i++)
             m_attackH[i] = m_attack[i]?.NameHash ?? 0;
@@ -263,7 +274,7 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
         {
             if (SAC >= 1 && allowSpecialAttack)
             {
-                StartCoroutine(specialAttack());
+                RestartCoroutine(specialRoutine ??= CreateCoroutine(), specialAttack());
             }
             else
             {
@@ -331,39 +342,79 @@ public sealed class PlayerController : Component, IUpdatable, ILateUpdatable
     /// The special attack: half speed for the world while the hero sweeps at full speed, then back to
     /// normal, a protection window and the recharge.
     /// </summary>
+    /// <summary>
+    /// Writes a first special attack of this match into the profile. The match calls it wherever it
+    /// keeps its progress: a pause (the app's too), leaving, the restart and the end.
+    /// </summary>
+    public static void KeepFirstSpecial()
+    {
+        var statics = GameStatics.Current;
+        if (!statics.firstSpecialPending)
+            return;
+        statics.firstSpecialPending = false;
+        CloudVariables.SAEverUsed = true;
+    }
+
+    /// <summary>
+    /// The tween engine makes a node whenever its pool is empty: a few made and let go now (with the
+    /// callbacks the ramps add), so the special attack's ramps in the middle of a match find theirs.
+    /// </summary>
+    private static void WarmTweens()
+    {
+        var tweens = Tweens;
+        var warm = new Tween[TweenWarmUp];
+        for (var i = 0; i < warm.Length; i++)
+            warm[i] = tweens.Float(0f, 0f, 1f, IgnoreValue).SetUnscaled().OnComplete(IgnoreCall).OnKill(IgnoreCall);
+        for (var i = 0; i < warm.Length; i++)
+            warm[i].Kill();
+    }
+
     public IEnumerator specialAttack()
     {
-        allowSpecialAttack = false;
-        inSpecialAttack = true;
-        SAC--;
-        if (!CloudVariables.SAEverUsed)
+        specialStep = 0;
+        return specialBody;
+    }
+
+    // The special attack's slices, one per wait; the body is made once and run again at every use.
+    private object? SpecialStep()
+    {
+        switch (specialStep++)
         {
-            CloudVariables.SAEverUsed = true;
-            Cloud.Service.Save();
+            case 0:
+                allowSpecialAttack = false;
+                inSpecialAttack = true;
+                SAC--;
+
+                // Changing the profile in the middle of a match makes garbage: the first use is kept
+                // with the rest of the match's progress (see KeepFirstSpecial).
+                if (!CloudVariables.SAEverUsed)
+                    GameStatics.Current.firstSpecialPending = true;
+                RaiseSpecialAttack(SAttack.Start, 0f);
+                m_anim?.Play(m_specialAttack, 1f, m_specialAttackH);
+                if (animator is not null)
+                    animator.UpdateMode = AnimatorUpdateMode.Unscaled;
+                Audio.Mixer.PlaySound("special");
+                myTween = Tweens.Float(1f, 0.5f, 0.5f, WriteTimeScale).SetUnscaled().OnKill(clearTween);
+                return rampWait.For(myTween);
+            case 1:
+                return holdWait;
+            case 2:
+                myTween = Tweens.Float(0.5f, 1f, 0.5f, WriteTimeScale).SetUnscaled().OnKill(clearTween);
+                return rampWait.For(myTween);
+            case 3:
+                if (animator is not null)
+                    animator.UpdateMode = AnimatorUpdateMode.Scaled;
+                inSpecialAttack = false;
+                if (PH is not null)
+                    PH.prevhit = (float)World.Time.Time;
+                specialAttackRestoreTime = GameManager.speedUpEnabled ? specialAttackRestoreFast : specialAttackRestoreNormal;
+                RaiseSpecialAttack(SAttack.End, specialAttackRestoreTime);
+                rechargeWait.Seconds = specialAttackRestoreTime;
+                return rechargeWait;
+            default:
+                allowSpecialAttack = true;
+                return SteppedRoutine.End;
         }
-
-        RaiseSpecialAttack(SAttack.Start, 0f);
-        m_anim?.Play(m_specialAttack, 1f, m_specialAttackH);
-        if (animator is not null)
-            animator.UpdateMode = AnimatorUpdateMode.Unscaled;
-        Audio.Mixer.PlaySound("special");
-
-        myTween = Tweens.Float(1f, 0.5f, 0.5f, WriteTimeScale).SetUnscaled().OnKill(clearTween);
-        yield return rampWait.For(myTween);
-        yield return holdWait;
-        myTween = Tweens.Float(0.5f, 1f, 0.5f, WriteTimeScale).SetUnscaled().OnKill(clearTween);
-        yield return rampWait.For(myTween);
-
-        if (animator is not null)
-            animator.UpdateMode = AnimatorUpdateMode.Scaled;
-        inSpecialAttack = false;
-        if (PH is not null)
-            PH.prevhit = (float)World.Time.Time;
-        specialAttackRestoreTime = GameManager.speedUpEnabled ? specialAttackRestoreFast : specialAttackRestoreNormal;
-        RaiseSpecialAttack(SAttack.End, specialAttackRestoreTime);
-        rechargeWait.Seconds = specialAttackRestoreTime;
-        yield return rechargeWait;
-        allowSpecialAttack = true;
     }
 
     private void Strike(Vector2 direction, Vector3 facing)

@@ -70,6 +70,9 @@ public static class CloudVariables
         set { Bind(); _SAEverUsed!.Value = value; }
     }
 
+    /// <summary>Binds the variables to the profile now, so the first read in a match makes nothing.</summary>
+    public static void Prepare() => Bind();
+
     private static void Bind()
     {
         var service = Cloud.Service;

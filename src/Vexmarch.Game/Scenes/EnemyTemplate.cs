@@ -32,6 +32,7 @@ public static class EnemyTemplate
 
         var shade = new GameObject(world, "Shadow", root.Transform) { Layer = StageLayers.Props };
         var mimic = shade.AddComponent(new SpriteMimic { originalRenderer = sprite, mimicMaterial = shadowMaterial });
+        mimic.BuildShadow();
         return new EnemyBody(root, anim, health, mimic);
     }
 
@@ -41,6 +42,7 @@ public static class EnemyTemplate
     {
         controller.shadow = body.Shadow;
         body.Root.AddComponent(controller);
+        controller.Prepare();
         body.Health.m_OnDied.AddListener(_ => controller.Dead());
         return controller;
     }

@@ -41,7 +41,7 @@ public static class StageRig
     {
         return new GameObject(world, name).AddComponent(new ObjectPool
         {
-            Preload = 40,
+            Preload = name == "BloodPool" ? 150 : 40,
             Template = parent =>
             {
                 var fx = new GameObject(world, name + "Fx", parent) { Layer = StageLayers.Props };

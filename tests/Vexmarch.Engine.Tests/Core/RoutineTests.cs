@@ -133,4 +133,90 @@ public class RoutineTests
         Assert.False(r.IsRunning);
         Assert.True(log.Contains("boom"));
     }
+
+    [Fact]
+    public void A_routine_started_over_again_and_again_runs_its_stepped_body_each_time_and_allocates_nothing()
+    {
+        var world = new World();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var wait = new WaitForSeconds(0.1f);
+        var step = 0;
+        var finished = 0;
+        var body = new SteppedRoutine(() =>
+        {
+            switch (step++)
+            {
+                case 0:
+                    return wait;
+                case 1:
+                    return null;
+                default:
+                    finished++;
+                    return SteppedRoutine.End;
+            }
+        });
+        var routine = runner.CreateCoroutine();
+        Assert.False(routine.IsRunning);
+
+        void Start()
+        {
+            step = 0;
+            runner.RestartCoroutine(routine, body);
+        }
+
+        // Warm: the first start and the scheduler's list.
+        Start();
+        RealSecondsUntil(world, () => finished == 1);
+        var wrong = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i <= 20; i++)
+        {
+            Start();
+            wrong += routine.IsRunning ? 0 : 1;
+            for (var frame = 0; frame < 20 && finished < i; frame++)
+                world.Tick(1f / 60f);
+            wrong += finished == i && !routine.IsRunning ? 0 : 1;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, wrong);
+        Assert.Equal(20, finished);
+
+        // Started over halfway, twice in one frame: one run, from the top, listed once.
+        Start();
+        Start();
+        Assert.Equal(1, step);
+        Assert.Equal(1, world.Routines.RunningCount);
+        RealSecondsUntil(world, () => finished == 21);
+        Assert.Equal(21, finished);
+    }
+
+    [Fact]
+    public void A_step_that_starts_its_own_routine_over_is_not_carried_on_as_the_old_run()
+    {
+        var world = new World();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var routine = runner.CreateCoroutine();
+        var step = 0;
+        var restarted = false;
+        SteppedRoutine? body = null;
+        body = new SteppedRoutine(() =>
+        {
+            var at = step++;
+            if (at == 1 && !restarted)
+            {
+                restarted = true;
+                step = 0;
+                runner.RestartCoroutine(routine, body!);
+                return null;
+            }
+
+            return at < 3 ? null : SteppedRoutine.End;
+        });
+        runner.RestartCoroutine(routine, body);
+        RealSecondsUntil(world, () => !routine.IsRunning, 1f);
+        Assert.True(restarted);
+        Assert.Equal(4, step);
+        Assert.False(routine.IsRunning);
+    }
 }

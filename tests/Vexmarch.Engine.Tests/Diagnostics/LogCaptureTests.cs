@@ -25,17 +25,24 @@ public class LogCaptureTests
     public void Debug_lines_follow_the_switch_of_their_own_thread()
     {
         using var log = new LogCapture();
-        var elsewhere = true;
-        var thread = new Thread(() =>
+        Log.Debug("off unless asked");
+        Assert.False(log.Contains("off unless asked"));
+
+        Log.DebugEnabled = true;
+        try
+        {
+            var elsewhere = true;
+            var thread = new Thread(() => elsewhere = Log.DebugEnabled);
+            thread.Start();
+            thread.Join();
+
+            Log.Debug("on here");
+            Assert.False(elsewhere);
+            Assert.True(log.Contains("on here"));
+        }
+        finally
         {
             Log.DebugEnabled = false;
-            elsewhere = Log.DebugEnabled;
-        });
-        thread.Start();
-        thread.Join();
-
-        Log.Debug("still on here");
-        Assert.False(elsewhere);
-        Assert.True(log.Contains("still on here"));
+        }
     }
 }

@@ -24,8 +24,7 @@ public class SpecialAttackTests
         Assert.True(PlayerController.inSpecialAttack);
         Assert.Equal(scene.Special, scene.Animator.CurrentClip);
         Assert.Equal(AnimatorUpdateMode.Unscaled, scene.Animator.UpdateMode);
-        Assert.True(CloudVariables.SAEverUsed);
-        Assert.Equal(1, rig.Files.WriteTempCount);
+        Assert.Equal(0, rig.Files.WriteTempCount);
 
         rig.Run(0.55);
         Assert.Equal(0.5f, rig.TimeScale);
@@ -49,7 +48,50 @@ public class SpecialAttackTests
         rig.Input.Press(rig.RealTime, InputControl.Action);
         rig.Frames(1);
         Assert.Equal(PlayerController.SAttack.Start, rig.Special[^1].Status);
-        Assert.Equal(1, rig.Files.WriteTempCount);
+
+        // The first special attack is kept with the match's progress, not written in its frame.
+        Assert.Equal(0, rig.Files.WriteTempCount);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("app pause")]
+    [InlineData("leave")]
+    [InlineData("match end")]
+    public void The_first_special_attack_is_kept_however_the_match_goes_on(string how)
+    {
+        using var rig = new MatchRig();
+        new HeroScene(rig);
+        GameManager.speedUpEnabled = true;
+        AdManager.Instance!.speedUpLastGranted = rig.World.Clock.UtcNow;
+        rig.StartMatch();
+        rig.Run(4.1);
+        rig.Input.Press(rig.RealTime, InputControl.Action);
+        rig.Frames(1);
+        Assert.True(PlayerController.inSpecialAttack);
+        Assert.Equal(0, rig.Files.WriteTempCount);
+
+        switch (how)
+        {
+            case "pause":
+                rig.Gm.pauseGame(false);
+                break;
+            case "app pause":
+                rig.World.SendApplicationPause(true);
+                break;
+            case "leave":
+                rig.Gm.endScene();
+                break;
+            case "match end":
+                rig.Kill();
+                rig.Run(12);
+                break;
+        }
+
+        Assert.True(rig.Files.WriteTempCount > 0, "the profile was written");
+        Assert.True(CloudVariables.SAEverUsed);
+        var saved = rig.Files.Paths.Select(p => rig.Files[p]).Where(b => b is not null).Select(b => System.Text.Encoding.UTF8.GetString(b!)).ToArray();
+        Assert.Contains(saved, text => System.Text.RegularExpressions.Regex.IsMatch(text, "\"SAEverUsed\": \\{[^}]*\"value\": true"));
     }
 
     [Fact]

@@ -73,8 +73,9 @@ public class ShakeInLevelTests
             moved = MathF.Max(moved, offset.Length());
             var rect = stamp.GetScreenRect();
             var perUnit = rect.Width / stamp.Rect.Width;
-            Assert.Equal(offset.X * perUnit, rect.X - stampRest.X, 2);
-            Assert.Equal(offset.Y * perUnit, rect.Y - stampRest.Y, 2);
+            // A tolerance, not rounding: two values a hair apart may round to either side of a digit.
+            Assert.Equal(offset.X * perUnit, rect.X - stampRest.X, 0.01f);
+            Assert.Equal(offset.Y * perUnit, rect.Y - stampRest.Y, 0.01f);
         }
 
         Assert.True(moved > 10f, $"the interface moved by {moved}");
