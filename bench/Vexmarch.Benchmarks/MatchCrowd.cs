@@ -110,6 +110,13 @@ public sealed class MatchCrowd
         return new CrowdCount(living, dead);
     }
 
+    /// <summary>The autoplay player's eye: on the hero at half a figure's height.</summary>
+    public Vector2 HeroEye()
+    {
+        var p = Hero.Transform.Position;
+        return new Vector2(p.X, p.Y + NinjaTemplate.BodySize.Y / 2f);
+    }
+
     private void Grow(int times)
     {
         // From here on nothing hurts the hero, so the match never ends under the benchmark.
@@ -197,12 +204,5 @@ public sealed class MatchCrowd
         }
 
         return null;
-    }
-
-    /// <summary>The autoplay player's eye: on the hero at half a figure's height.</summary>
-    public Vector2 HeroEye()
-    {
-        var p = Hero.Transform.Position;
-        return new Vector2(p.X, p.Y + NinjaTemplate.BodySize.Y / 2f);
     }
 }
