@@ -2,9 +2,10 @@ namespace Vexmarch.Game;
 
 /// <summary>
 /// When a soak's memory curve is a leak. The first minutes are warm-up (art, sound, pools and the JIT
-/// fill up) and are left out. Over the rest, once there are enough samples, a least-squares line is fitted
+/// fill up) and are left out. Over the rest, once there are enough samples, a line is fitted
 /// to the live managed heap (measured after a full collection, so the collector's saw-tooth is gone) and
-/// to the working set. Memory leaks when the line rises faster than its limit and the later half of the
+/// to the working set: the median of the slopes between every two samples, so that one jump (a bigger
+/// window's buffers, a native arena) tilts it no more than one sample's worth. Memory leaks when the line rises faster than its limit and the later half of the
 /// samples still rises at half that pace or more: a curve that climbed and levelled off, or one step
 /// (a bigger window's buffers), is not steady growth.
 /// </summary>
@@ -44,13 +45,40 @@ public static class MonkeyMemoryRule
     /// <summary>The slope of one series when it is steady growth past its limit, else null.</summary>
     private static double? Growth(IReadOnlyList<MonkeyMemorySample> samples, int first, int count, bool live, double limit)
     {
-        var whole = Slope(samples, first, count, live);
+        var whole = MedianSlope(samples, first, count, live);
         if (whole <= limit)
             return null;
         var half = count / 2;
-        var later = Slope(samples, first + count - half, half, live);
+        var later = MedianSlope(samples, first + count - half, half, live);
         return later >= limit / 2 ? whole : null;
     }
+
+    /// <summary>The median of the pairwise slopes, MB a minute, of <paramref name="count"/> samples from <paramref name="first"/>.</summary>
+    public static double MedianSlope(IReadOnlyList<MonkeyMemorySample> samples, int first, int count, bool live)
+    {
+        if (count < 2)
+            return 0;
+
+        // Once a minute, a few thousand pairs at most in an hour's soak.
+        var slopes = new List<double>(count * (count - 1) / 2);
+        for (var i = first; i < first + count; i++)
+        {
+            for (var j = i + 1; j < first + count; j++)
+            {
+                var dx = samples[j].Minute - samples[i].Minute;
+                if (dx > 0)
+                    slopes.Add((Value(samples[j], live) - Value(samples[i], live)) / dx);
+            }
+        }
+
+        if (slopes.Count == 0)
+            return 0;
+        slopes.Sort();
+        var mid = slopes.Count / 2;
+        return slopes.Count % 2 == 1 ? slopes[mid] : (slopes[mid - 1] + slopes[mid]) / 2;
+    }
+
+    private static double Value(MonkeyMemorySample sample, bool live) => live ? sample.LiveMb : sample.WorkingSetMb;
 
     /// <summary>Least-squares slope, MB a minute, of <paramref name="count"/> samples from <paramref name="first"/>.</summary>
     public static double Slope(IReadOnlyList<MonkeyMemorySample> samples, int first, int count, bool live)

@@ -27,6 +27,8 @@ public class MonkeyMemoryRuleTests
         { "climb then plateau", 60, m => 41, m => 314 + (Math.Min(m, 20) * 1.5), null },
         // One step: a bigger window's buffers from minute 30 on.
         { "one step", 60, m => 41, m => m < 30 ? 318 : 350, null },
+        // A soak's real curve: flat after warm-up, then an 11 MB jump in its last two minutes.
+        { "late jump", 14, _ => 49, m => new double[] { 270, 310, 322, 319, 322, 317, 321, 325, 321, 321, 325, 324, 322, 335, 336 }[m], null },
         { "heap leak", 30, m => 41 + (m * 0.5) + Tooth(m), _ => 318, "managed heap grows" },
         { "working set leak", 30, _ => 41, m => 318 + (m * 3) + (m % 4 * 6), "working set grows" },
         // Past the limit but too short to say: five minutes after warm-up.
