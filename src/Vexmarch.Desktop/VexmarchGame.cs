@@ -199,6 +199,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             Links = DesktopLinks(options.DataDirectory),
             StoragePermission = new DesktopStoragePermission(options.DataDirectory),
             Clipboard = new DesktopClipboard(),
+            Notice = new DesktopPlayerNotice(notice, () => watch.Elapsed.TotalSeconds),
         });
         world.SetService(options);
 

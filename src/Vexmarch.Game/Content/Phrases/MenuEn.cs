@@ -61,5 +61,10 @@ internal static class MenuEn
         ZoneHelp = Click left or right to strike, the middle: special
         AreaLabel = Strike zones
         MusicVolume = Music
+        SaveFailed = Progress cannot be saved: {0}
+        SaveFailedDiskFull = the disk is full
+        SaveFailedReadOnly = the save folder is read-only
+        SaveFailedBlocked = the save file is blocked
+        SaveFailedDiskError = the disk reported an error
         """;
 }

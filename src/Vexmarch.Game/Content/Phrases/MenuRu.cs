@@ -61,5 +61,10 @@ internal static class MenuRu
         ZoneHelp = Щелчок слева или справа: удар, в середине: особый
         AreaLabel = Зоны ударов
         MusicVolume = Музыка
+        SaveFailed = Не удаётся сохранить прогресс: {0}
+        SaveFailedDiskFull = диск заполнен
+        SaveFailedReadOnly = папка сохранений только для чтения
+        SaveFailedBlocked = файл сохранения заблокирован
+        SaveFailedDiskError = ошибка диска
         """;
 }
