@@ -15,6 +15,12 @@ internal sealed class LayerList
     /// <summary>This step: some collider here can move.</summary>
     public bool HasActive;
 
+    public void Reserve(int capacity)
+    {
+        if (Items.Length < capacity)
+            Array.Resize(ref Items, capacity);
+    }
+
     public void Add(Collider2D c)
     {
         if (Count == Items.Length)
