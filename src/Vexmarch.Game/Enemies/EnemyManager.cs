@@ -121,11 +121,16 @@ public sealed class EnemyManager : Component
     private void ReserveDeadLayers()
     {
         var physics = Physics2DWorld.Of(World);
+        var reserved = 0u;
         for (var i = 0; i < warmClones.Count; i++)
         {
             var health = warmClones[i].GetComponent<EnemyHealth>();
-            if (health is null || health.deadLayer == health.enemyLayer)
+            if (health is null || health.deadLayer == health.enemyLayer || (uint)health.deadLayer >= Physics2DWorld.LayerCount)
                 continue;
+            var bit = 1u << health.deadLayer;
+            if ((reserved & bit) != 0)
+                continue;
+            reserved |= bit;
             physics.ReserveLayer(health.deadLayer, physics.CountOnLayer(health.enemyLayer));
         }
     }
