@@ -37,6 +37,9 @@ public abstract class Collider2D : Component
     /// <summary>This step: the box's left edge before any push, the order contacts are found and told in.</summary>
     internal float SortX;
 
+    /// <summary>The left edge this collider had when its layer list was last sorted.</summary>
+    internal float SortedX = float.NaN;
+
     /// <summary>This step: the place among the active colliders, left to right.</summary>
     internal int Rank;
 

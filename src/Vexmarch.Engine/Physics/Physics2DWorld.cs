@@ -376,6 +376,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 lists[layer].Add(c);
             }
 
+            lists[layer].Note(c);
             if (moved && wakeMoved && body is { IsSleeping: true })
                 body.WakeUp();
             c.Active = (body is null ? moved : !body.IsSleeping) && (body?.Simulated ?? true);
@@ -385,7 +386,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         {
             var list = lists[l];
             list.Compact(l);
-            if (list.Count > 0)
+
+            // Only lists whose order may have changed: a street of corpses at rest is not re-sorted twice a tick.
+            if (list.Count > 0 && list.Unsorted)
                 list.Sort();
         }
 
