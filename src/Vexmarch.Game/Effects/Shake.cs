@@ -62,6 +62,9 @@ public sealed class Shake : Component
         }
 
         Instance = this;
+
+        // The transform tween properties are built on first use, once per process: here, not at the first blow.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(TransformTweens).TypeHandle);
         resetPosition = () =>
         {
             if (IsAlive)
