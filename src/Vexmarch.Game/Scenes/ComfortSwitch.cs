@@ -1,0 +1,61 @@
+using Vexmarch.Engine;
+
+namespace Vexmarch.Game;
+
+/// <summary>
+/// The comfort panel's logic: the match speed (stored as a percent, applied to a match in play at
+/// once), flash reduction and reduced motion. The controls show what the settings hold when the
+/// panel starts, without writing them back. Back (the key, or the controller's back button) closes
+/// the panel, since the menus' own back closes only the panels opened from the main menu.
+/// </summary>
+public sealed class ComfortSwitch : Component, IUpdatable
+{
+    public MenuPanel? panel;
+    public Slider? speed;
+    public LocalizedText? speedValue;
+    public Toggle? flashReduction;
+    public Toggle? reducedMotion;
+
+    protected override void Start() => Refresh();
+
+    public void Update()
+    {
+        if (panel is not { IsOpen: true })
+            return;
+        var input = World.Input;
+        if (input.BackKeyDown || input.ActiveDevice is { CommandPressed: true })
+            panel.Close();
+    }
+
+    /// <summary>Shows the stored values on the controls.</summary>
+    public void Refresh()
+    {
+        var settings = World.Settings;
+        var percent = MatchSpeed.Percent(settings);
+        speed?.SetValueWithoutNotify(percent / MatchSpeed.StepPercent);
+        ShowSpeed(percent);
+        flashReduction?.SetIsOnWithoutNotify(Comfort.FlashReduction(settings));
+        reducedMotion?.SetIsOnWithoutNotify(Comfort.ReducedMotion(settings));
+    }
+
+    /// <summary>The slider runs in steps of ten percent: 6 is 60%, 10 is full speed.</summary>
+    public void SetSpeed(float steps)
+    {
+        var percent = MatchSpeed.Valid((int)MathF.Round(steps) * MatchSpeed.StepPercent);
+        MatchSpeed.Set(World, percent);
+        ShowSpeed(percent);
+    }
+
+    public void SetFlashReduction(bool on) => Comfort.SetFlashReduction(World.Settings, on);
+
+    public void SetReducedMotion(bool on)
+    {
+        Comfort.SetReducedMotion(World.Settings, on);
+
+        // A shake under way stops at once rather than running out.
+        if (on && Shake.Instance is { } shake && Exists(shake) && shake.World == World)
+            shake.ShakeKill();
+    }
+
+    private void ShowSpeed(int percent) => speedValue?.SetArguments(percent);
+}
