@@ -16,7 +16,7 @@ public static class ComfortPanel
 
     public static MenuPanel Build(Transform parent, MenuPanel settings)
     {
-        var rect = UiKit.Panel(Name, parent, new Vector2(244f, 124f));
+        var rect = UiKit.Panel(Name, parent, new Vector2(244f, 130f));
         var panel = rect.GameObject.AddComponent<MenuPanel>();
         panel.group = UiKit.Group(rect.GameObject, false);
         panel.menuTop = settings.group;
@@ -24,24 +24,24 @@ public static class ComfortPanel
         // No controller: the settings panel under it keeps the menus in panel mode while this one opens and closes.
         panel.Animate(rect);
 
-        UiKit.Phrase(UiKit.Label(rect, "Heading", Centre, new Vector2(0f, 50f), new Vector2(200f, 12f), color: UiKit.Gold), ComfortPhrases.Title);
+        UiKit.Phrase(UiKit.Label(rect, "Heading", Centre, new Vector2(0f, 52f), new Vector2(200f, 12f), color: UiKit.Gold), ComfortPhrases.Title);
         var logic = rect.GameObject.AddComponent<ComfortSwitch>();
         logic.panel = panel;
 
-        var speed = SettingSlider.Build(rect, "MatchSpeed", ComfortPhrases.MatchSpeed, new Vector2(-14f, 32f), 196f,
+        var speed = SettingSlider.Build(rect, "MatchSpeed", ComfortPhrases.MatchSpeed, new Vector2(-14f, 36f), 196f,
             MatchSpeed.MinPercent / MatchSpeed.StepPercent, MatchSpeed.MaxPercent / MatchSpeed.StepPercent, logic.SetSpeed);
         speed.WholeNumbers = true;
-        var value = UiKit.Label(rect, "MatchSpeedValue", Centre, new Vector2(100f, 32f), new Vector2(28f, 12f), align: TextAnchor.MiddleLeft);
+        var value = UiKit.Label(rect, "MatchSpeedValue", Centre, new Vector2(100f, 36f), new Vector2(28f, 12f), align: TextAnchor.MiddleLeft);
         logic.speed = speed;
         logic.speedValue = UiKit.Phrase(value, ComfortPhrases.MatchSpeedValue);
         logic.speedValue.SetArguments(MatchSpeed.MaxPercent);
-        UiKit.Phrase(UiKit.Label(rect, "MatchSpeedNote", Centre, new Vector2(0f, 19f), new Vector2(236f, 10f), color: UiKit.Dim), ComfortPhrases.MatchSpeedNote);
+        UiKit.Phrase(UiKit.Label(rect, "MatchSpeedNote", Centre, new Vector2(0f, 22f), new Vector2(236f, 12f), color: UiKit.Dim), ComfortPhrases.MatchSpeedNote);
 
-        logic.flashReduction = UiKit.Toggle(rect, "FlashReduction", ComfortPhrases.FlashReduction, new Vector2(0f, 3f), 200f, logic.SetFlashReduction);
-        logic.reducedMotion = UiKit.Toggle(rect, "ReducedMotion", ComfortPhrases.ReducedMotion, new Vector2(0f, -14f), 200f, logic.SetReducedMotion);
-        UiKit.Phrase(UiKit.Label(rect, "ShapeTells", Centre, new Vector2(0f, -29f), new Vector2(236f, 10f), color: UiKit.Dim), ComfortPhrases.ShapeTellsNote);
+        logic.flashReduction = UiKit.Toggle(rect, "FlashReduction", ComfortPhrases.FlashReduction, new Vector2(0f, 6f), 200f, logic.SetFlashReduction);
+        logic.reducedMotion = UiKit.Toggle(rect, "ReducedMotion", ComfortPhrases.ReducedMotion, new Vector2(0f, -10f), 200f, logic.SetReducedMotion);
+        UiKit.Phrase(UiKit.Label(rect, "ShapeTells", Centre, new Vector2(0f, -25f), new Vector2(236f, 12f), color: UiKit.Dim), ComfortPhrases.ShapeTellsNote);
 
-        UiKit.Button(rect, "Close", MenuPhrases.Close, Centre, new Vector2(0f, -48f), new Vector2(80f, 14f), panel.Close);
+        UiKit.Button(rect, "Close", MenuPhrases.Close, Centre, new Vector2(0f, -47f), new Vector2(80f, 14f), panel.Close);
         panel.firstSelected = speed;
         return panel;
     }

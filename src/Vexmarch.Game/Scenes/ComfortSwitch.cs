@@ -8,9 +8,11 @@ namespace Vexmarch.Game;
 /// panel starts, without writing them back. Back (the key, or the controller's back button) closes
 /// the panel, since the menus' own back closes only the panels opened from the main menu.
 /// </summary>
-public sealed class ComfortSwitch : Component, IUpdatable
+public sealed class ComfortSwitch : Component, ILateUpdatable
 {
     public MenuPanel? panel;
+
+    private bool wasOpen;
     public Slider? speed;
     public LocalizedText? speedValue;
     public Toggle? flashReduction;
@@ -18,13 +20,22 @@ public sealed class ComfortSwitch : Component, IUpdatable
 
     protected override void Start() => Refresh();
 
-    public void Update()
+    // Late, after the menus' own back handling saw the settings frozen behind this panel and left
+    // them alone: closing here first would thaw them and let the same press close them too.
+    public void LateUpdate()
     {
-        if (panel is not { IsOpen: true })
+        var open = panel is { IsOpen: true };
+        var opened = open && !wasOpen;
+        wasOpen = open;
+        if (!open)
             return;
+
+        // The settings file may have changed since the menu was built (another match, a hand edit).
+        if (opened)
+            Refresh();
         var input = World.Input;
         if (input.BackKeyDown || input.ActiveDevice is { CommandPressed: true })
-            panel.Close();
+            panel!.Close();
     }
 
     /// <summary>Shows the stored values on the controls.</summary>

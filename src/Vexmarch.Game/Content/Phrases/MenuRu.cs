@@ -40,10 +40,10 @@ internal static class MenuRu
         ComfortTitle = КОМФОРТ
         MatchSpeedLabel = Скорость матча
         MatchSpeedValue = {0}%
-        MatchSpeedNote = Ниже 100%: без рекордов и таблиц лидеров
+        MatchSpeedNote = Ниже 100%: без рекордов и таблиц
         FlashReduction = Меньше вспышек, мягче
         ReducedMotion = Меньше движения (без тряски)
-        ShapeTellsNote = Знаки врагов различны и формой, и цветом
+        ShapeTellsNote = Знаки врагов различны и формой
         InfoTitle = КАК ИГРАТЬ
         InfoText = Враги идут с обеих сторон.\nБейте влево или вправо, когда они рядом.\nПромах ненадолго оглушает героя.\nКаждые 100 очков дают особый удар.
         SwipeHelp = Тяните мышь влево или вправо, чтобы бить
