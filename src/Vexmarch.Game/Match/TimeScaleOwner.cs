@@ -130,7 +130,10 @@ public sealed class TimeScaleOwner
     public void Freeze()
     {
         // The rules' scale, not the assisted one: the assist is applied on top when the freeze thaws.
-        restore = Unassisted;
+        // A scale written past the owner (a test, a tool) is honoured as it stands.
+        var now = world.Time.TimeScale;
+        var factor = inMatch ? assist : 1f;
+        restore = now == Scale ? Unassisted : factor > 0f ? now / factor : now;
         ranSinceFreeze = false;
         holding = true;
         slowed = false;

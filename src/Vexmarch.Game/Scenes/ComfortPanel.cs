@@ -14,19 +14,20 @@ public static class ComfortPanel
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static MenuPanel Build(Transform parent, MenuPanel settings)
+    public static MenuPanel Build(Transform parent, MenuPanel settings, GameController controller)
     {
         var rect = UiKit.Panel(Name, parent, new Vector2(244f, 130f));
         var panel = rect.GameObject.AddComponent<MenuPanel>();
         panel.group = UiKit.Group(rect.GameObject, false);
         panel.menuTop = settings.group;
-
-        // No controller: the settings panel under it keeps the menus in panel mode while this one opens and closes.
+        panel.controller = controller;
         panel.Animate(rect);
 
         UiKit.Phrase(UiKit.Label(rect, "Heading", Centre, new Vector2(0f, 52f), new Vector2(200f, 12f), color: UiKit.Gold), ComfortPhrases.Title);
         var logic = rect.GameObject.AddComponent<ComfortSwitch>();
         logic.panel = panel;
+        logic.settings = settings;
+        logic.controller = controller;
 
         var speed = SettingSlider.Build(rect, "MatchSpeed", ComfortPhrases.MatchSpeed, new Vector2(-14f, 36f), 196f,
             MatchSpeed.MinPercent / MatchSpeed.StepPercent, MatchSpeed.MaxPercent / MatchSpeed.StepPercent, logic.SetSpeed);

@@ -11,8 +11,11 @@ namespace Vexmarch.Game;
 public sealed class ComfortSwitch : Component, ILateUpdatable
 {
     public MenuPanel? panel;
+    public MenuPanel? settings;
+    public GameController? controller;
 
     private bool wasOpen;
+
     public Slider? speed;
     public LocalizedText? speedValue;
     public Toggle? flashReduction;
@@ -26,7 +29,12 @@ public sealed class ComfortSwitch : Component, ILateUpdatable
     {
         var open = panel is { IsOpen: true };
         var opened = open && !wasOpen;
+        var closed = !open && wasOpen;
         wasOpen = open;
+
+        // Closing gave the menus back their home-screen keys; the settings under it are still open.
+        if (closed && settings is { IsOpen: true } && controller is not null)
+            controller.mycheck = false;
         if (!open)
             return;
 
@@ -41,12 +49,12 @@ public sealed class ComfortSwitch : Component, ILateUpdatable
     /// <summary>Shows the stored values on the controls.</summary>
     public void Refresh()
     {
-        var settings = World.Settings;
-        var percent = MatchSpeed.Percent(settings);
+        var stored = World.Settings;
+        var percent = MatchSpeed.Percent(stored);
         speed?.SetValueWithoutNotify(percent / MatchSpeed.StepPercent);
         ShowSpeed(percent);
-        flashReduction?.SetIsOnWithoutNotify(Comfort.FlashReduction(settings));
-        reducedMotion?.SetIsOnWithoutNotify(Comfort.ReducedMotion(settings));
+        flashReduction?.SetIsOnWithoutNotify(Comfort.FlashReduction(stored));
+        reducedMotion?.SetIsOnWithoutNotify(Comfort.ReducedMotion(stored));
     }
 
     /// <summary>The slider runs in steps of ten percent: 6 is 60%, 10 is full speed.</summary>
