@@ -196,7 +196,10 @@ public static class BootstrapScene
         shake.normal = ShakeToggle(setRect, "ShakeNormal", MenuPhrases.ShakeNormal, -78f, shakeToggles, shake, 2);
         shake.medium = ShakeToggle(setRect, "ShakeMedium", MenuPhrases.ShakeMedium, 0f, shakeToggles, shake, 1);
         shake.off = ShakeToggle(setRect, "ShakeOff", MenuPhrases.ShakeOff, 78f, shakeToggles, shake, 0);
-        var setClose = CloseButton(setRect, settings, -64f);
+        var comfort = ComfortPanel.Build(panels, settings, controller);
+        Button comfortButton = null!;
+        comfortButton = UiKit.Button(setRect, "ComfortButton", ComfortPhrases.Button, Centre, new Vector2(84f, -54f), new Vector2(52f, 12f), () => comfort.Open(comfortButton));
+        var setClose = CloseButton(setRect, settings, -71f);
         settings.firstSelected = tap;
 
         // How to play.
