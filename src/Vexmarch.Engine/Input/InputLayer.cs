@@ -92,6 +92,9 @@ public sealed class InputLayer
         PointerHeld = held;
     }
 
+    /// <summary>Drops this frame's presses, navigation and pointer edges, as if nothing had been pressed.</summary>
+    public void ForgetFrame() => BeginFrame();
+
     internal void BeginFrame()
     {
         for (var i = 0; i < attached.Count; i++)
