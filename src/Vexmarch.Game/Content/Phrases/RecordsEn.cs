@@ -30,8 +30,8 @@ internal static class RecordsEn
         AchHowNotHere = Not offered on this computer
         AchHowFirst = Finish your first match
         AchHowTotal = Reach a total of {0}
-        AchHowScoreBand = End a match with {0}-{1} points
-        AchHowScoreTop = End a match with {0} or more
+        AchHowScoreBand = Score {0}-{1} in a match
+        AchHowScoreTop = Score {0} or more in a match
         AchHowMatches = Finish {0} matches
 
         AchDevtip = Patron
