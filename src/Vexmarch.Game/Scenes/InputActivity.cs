@@ -4,7 +4,7 @@ using Vexmarch.Engine;
 namespace Vexmarch.Game;
 
 /// <summary>
-/// Whether the player did anything this frame: a key or button on any device, a menu step, back,
+/// Whether the player did anything this frame: any key, a control of any device, a menu step, back,
 /// submit or pause, a click, or a pointer that moved. Reads the input layer only.
 /// </summary>
 public sealed class InputActivity
@@ -17,7 +17,7 @@ public sealed class InputActivity
         var moved = pointerKnown && Vector2.DistanceSquared(pointer, input.PointerPosition) > 0.25f;
         pointer = input.PointerPosition;
         pointerKnown = true;
-        if (moved || input.PointerDown || input.PointerUp || input.BackKeyDown || input.SubmitDown || input.PauseKeyDown || input.Navigate != Vector2.Zero)
+        if (moved || input.PointerDown || input.PointerUp || input.BackKeyDown || input.SubmitDown || input.PauseKeyDown || input.AnyKeyDown || input.Navigate != Vector2.Zero)
             return true;
         var devices = input.AttachedDevices;
         for (var i = 0; i < devices.Count; i++)

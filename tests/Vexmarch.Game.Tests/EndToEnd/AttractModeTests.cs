@@ -35,7 +35,7 @@ public class AttractModeTests
         Assert.Equal("Press any key", line.GetComponentInChildren<Text>()!.Content);
     }
 
-    public static readonly TheoryData<string> Keys = new() { "submit", "back", "left", "click", "pointer moved" };
+    public static readonly TheoryData<string> Keys = new() { "submit", "back", "left", "a key of no control", "click", "pointer moved" };
 
     [Theory]
     [MemberData(nameof(Keys))]
@@ -50,6 +50,7 @@ public class AttractModeTests
             "submit" => static w => w.Input.PressSubmit(),
             "back" => static w => w.Input.PressBack(),
             "left" => w => w.Input.Press(run.Keys.Device, InputControl.Left),
+            "a key of no control" => static w => w.Input.PressAnyKey(),
             "click" => static w => w.Input.SetPointer(new System.Numerics.Vector2(640, 360), true, false, true),
             _ => static w => w.Input.SetPointer(new System.Numerics.Vector2(100, 100), false, false, false),
         }, 0.05);
