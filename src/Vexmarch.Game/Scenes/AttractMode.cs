@@ -174,7 +174,10 @@ public sealed class AttractMode : Component, IUpdatable
         }
 
         // The street as the carousel shows it, open or not: a show is no play.
-        loader.PlayAsked(street);
+        if (loader.UNLOCKED)
+            loader.PlayScene();
+        else
+            loader.PlayAsked(street);
     }
 
     private void Leave()
@@ -197,7 +200,7 @@ public sealed class AttractMode : Component, IUpdatable
         if (!MenuShown() || loader.IsBusy || loader.mainUI is not { Alpha: 1f })
             return;
 
-        // The menu is back and its focus where it was: the show ends and play counts again.
+        // The menu is back with the focus on Play: the show ends and play counts again.
         input?.Show.End(World);
         if (World.InputSource == input)
             World.InputSource = input!.Inner;

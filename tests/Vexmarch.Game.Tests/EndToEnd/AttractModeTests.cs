@@ -123,6 +123,29 @@ public class AttractModeTests
         Assert.Same(pad, run.World.Input.ActiveDevice);
     }
 
+    [Fact]
+    public void An_open_panel_is_not_the_home_screen_and_a_locked_street_is_shown_but_stays_locked()
+    {
+        using var run = MenuRun();
+        var attract = run.Ui.Attract;
+        run.Ui.Records.panel!.Open(run.Ui.RecordsButton);
+        run.For(AttractMode.DefaultIdleSeconds + 2);
+        Assert.Equal(AttractMode.Phase.Idle, attract.State);
+        run.Press(static w => w.Input.PressBack(), 0.6);
+        Assert.False(run.Ui.Records.panel.IsOpen);
+
+        // The yard, locked at a total of 0: shown, and locked again once the menu is back.
+        run.Ui.Loader.SceneSelect(true);
+        Assert.False(run.Ui.Loader.UNLOCKED);
+        StartShow(run);
+        Assert.Equal("0,3", run.Loaded);
+        run.Press(static w => w.Input.PressSubmit());
+        Assert.True(run.Until(() => attract.State == AttractMode.Phase.Idle, 3));
+        Assert.Equal(1, SceneLoader.currentScene);
+        Assert.False(run.Ui.Loader.UNLOCKED);
+        Assert.Equal(0f, run.Ui.Loader.playButtons[0].Alpha);
+    }
+
     private static AppRun MenuRun()
     {
         var run = new AppRun();
