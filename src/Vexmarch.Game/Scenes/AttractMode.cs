@@ -74,7 +74,6 @@ public sealed class AttractMode : Component, IUpdatable
         group.Interactable = false;
         group.BlocksRaycasts = false;
         var text = UiKit.Phrase(UiKit.Label(plate, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(148f, 12f), color: UiKit.Gold), RecordsPhrases.AttractKeys);
-        text.GameObject.AddComponent<MenuPulse>();
         return safe.GameObject.AddComponent(new AttractMode { loader = loader, manager = manager, menuTop = menuTop, line = group, lineText = text });
     }
 
