@@ -109,6 +109,33 @@ public class AttractModeTests
     }
 
     [Fact]
+    public void The_analytics_file_is_not_written_by_a_shown_match()
+    {
+        var folder = Directory.CreateTempSubdirectory("vexmarch-attract-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, JsonLinesAnalyticsSink.FileName);
+            using var run = new AppRun(dataDirectory: folder, fileAnalytics: true);
+            run.Fighter.Reach = 0f;
+            Assert.True(run.Until(() => run.MenuShown, 4));
+            run.Ui.Attract.Sources.Clear();
+            run.Ui.Attract.Sources.Add(new AutoplayAttract(AutoplaySkill.Low));
+            Analytics.Sink.ScreenVisit("Menu");
+            run.World.Tick(AppRun.Frame);
+            var before = File.ReadAllText(file);
+            Assert.Contains("Menu", before);
+
+            Assert.True(run.Until(() => run.Statuses.Contains(GameManager.Status.EndGUI), 300), "the shown match ended");
+            Assert.True(run.Until(() => run.Ui.Attract.State == AttractMode.Phase.Idle, AttractMode.ResultsSeconds + 3));
+            Assert.Equal(before, File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_controller_player_is_asked_for_any_button()
     {
         using var run = MenuRun();
