@@ -49,7 +49,10 @@ public sealed class DesktopInput : IInputSource
         var keysNow = KeyboardMapper.Read(Keys);
         // A key pressed and released between two polls still counts as a press this frame.
         if (tapped.Any)
+        {
+            layer.PressAnyKey(); // the window saw a key go down, mapped to a control or not
             keysNow = keysNow.Or(tapped.Drain());
+        }
         keysNow.ApplyEdges(keysBefore, layer, keyboard);
         keysBefore = keysNow;
 

@@ -95,7 +95,7 @@ public static class BootstrapScene
         var loader = new SceneLoader { fadeMask = fade, loadingIndicator = loading, mainUI = mainUI, gameUI = gameUI, CG = decoration, GM = manager };
         manager.SL = loader;
 
-        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 64f), new Vector2(200f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
+        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 64f), new Vector2(120f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
 
         // Carousel.
         var left = UiKit.Button(topRect, "Left", "", Centre, new Vector2(-112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(false));
@@ -147,6 +147,11 @@ public static class BootstrapScene
         MenuPanel quit = null!;
         Button quitButton = null!;
         quitButton = UiKit.Button(topRect, "QuitButton", MenuPhrases.Quit, new Vector2(1f, 1f), new Vector2(-25f, -10f), new Vector2(42f, 14f), () => quit.Open(quitButton));
+
+        // The records beside it, clear of the title.
+        RecordsScreen records = null!;
+        Button recordsButton = null!;
+        recordsButton = UiKit.Button(topRect, "RecordsButton", RecordsPhrases.Button, new Vector2(1f, 1f), new Vector2(-75f, -10f), new Vector2(48f, 14f), () => records.panel!.Open(recordsButton));
 
         // Play and the carousel's arrows make one row: left and right from play change the street
         // rather than reach the buttons below, and back; every other way goes by place on screen.
@@ -277,6 +282,9 @@ public static class BootstrapScene
         controller.quitClose = quitNo;
         controller.quitButton = quitButton.GameObject;
 
+        records = RecordsPanel.Build(panels, menuTop, controller, loader, events);
+        var attract = AttractMode.Build(textCanvasObject.Transform, loader, manager, menuTop);
+
         // In-match help panels of the two layouts and of a controller.
         var tapInfo = HelpPanel(gameRoot, "TapInfo", MenuPhrases.ZoneHelp);
         var swipeInfo = HelpPanel(gameRoot, "SwipeInfo", MenuPhrases.SwipeHelp);
@@ -345,6 +353,9 @@ public static class BootstrapScene
             LinkNotice = controller.linkNotice,
             Rank = rank,
             Score = score,
+            RecordsButton = recordsButton,
+            Records = records,
+            Attract = attract,
         };
         inMatch?.Invoke(ui);
         textCanvasObject.AddComponent<Highlight_fix>(); // last, so it finds every control of the menus and the match
