@@ -36,6 +36,13 @@ public sealed class PlaybackCloud : ICloudService
         remove => inner.OnNewCloudValues -= value;
     }
 
+    // A shown match saves nothing, so it has no save problems of its own; the service's still reach the player.
+    public event Action<SaveProblem?>? OnSaveProblem
+    {
+        add => inner.OnSaveProblem += value;
+        remove => inner.OnSaveProblem -= value;
+    }
+
     // Signing in and merging the cloud copy is the service's own business, not the shown match's.
     public void Initialize(bool cloudSave = true, bool autoSignIn = true, bool autoCloudLoad = true) =>
         inner.Initialize(cloudSave, autoSignIn, autoCloudLoad);
