@@ -170,9 +170,6 @@ public static class BootstrapScene
         var hapticToggle = UiKit.Toggle(setRect, "Haptic", MenuPhrases.Haptics, new Vector2(58f, 30f), 110f, controller.SetHaptic);
         hapticToggle.Interactable = false; // until the device answers the probe pulse
         var vibrateToggle = UiKit.Toggle(setRect, "Vibration", MenuPhrases.Vibration, new Vector2(-58f, 12f), 110f, controller.SetVibrate);
-        var music = SettingSlider.Build(setRect, "Music", MenuPhrases.MusicVolume, new Vector2(58f, 12f), 110f, 0f, 1f, controller.SetMusic);
-        controller.musicSlider = music;
-        loader.musicValue = music;
 
         // The strike zones live over the street with the in-match interface; the slider here moves them.
         var zoneHolder = UiKit.Stretch("StrikeZones", gameRoot);
@@ -196,8 +193,18 @@ public static class BootstrapScene
         shake.normal = ShakeToggle(setRect, "ShakeNormal", MenuPhrases.ShakeNormal, -78f, shakeToggles, shake, 2);
         shake.medium = ShakeToggle(setRect, "ShakeMedium", MenuPhrases.ShakeMedium, 0f, shakeToggles, shake, 1);
         shake.off = ShakeToggle(setRect, "ShakeOff", MenuPhrases.ShakeOff, 78f, shakeToggles, shake, 0);
-        var setClose = CloseButton(setRect, settings, -64f);
+        // The row of sub-panels sits under the shake choices, the close button under it.
+        MenuPanel soundPanel = null!, windowPanel = null!;
+        Button soundButton = null!, windowButton = null!;
+        soundButton = UiKit.Button(setRect, "SoundButton", MenuPhrases.SoundButton, Centre, new Vector2(-28f, -56f), new Vector2(52f, 14f), () => soundPanel.Open(soundButton));
+        windowButton = UiKit.Button(setRect, "WindowButton", MenuPhrases.WindowButton, Centre, new Vector2(28f, -56f), new Vector2(52f, 14f), () => windowPanel.Open(windowButton));
+        var setClose = CloseButton(setRect, settings, -72f);
         settings.firstSelected = tap;
+
+        soundPanel = SoundPanel.Build(panels, settings, controller, out var soundOptions, out var music);
+        controller.musicSlider = music;
+        loader.musicValue = music;
+        windowPanel = WindowPanel.Build(panels, settings, out var windowChoices);
 
         // How to play.
         info = NewPanel(panels, "InfoPanel", new Vector2(270f, 130f), menuTop, controller, out var infoRect);
@@ -332,6 +339,12 @@ public static class BootstrapScene
             HapticToggle = hapticToggle,
             VibrateToggle = vibrateToggle,
             MusicSlider = music,
+            SoundPanel = soundPanel,
+            SoundButton = soundButton,
+            SoundOptions = soundOptions,
+            WindowPanel = windowPanel,
+            WindowButton = windowButton,
+            WindowChoices = windowChoices,
             TapArea = tapArea,
             Shake = shake,
             LanguageButtons = languageButtons,

@@ -52,6 +52,9 @@ public sealed record HostServices
     /// <summary>None: a clipboard that only remembers, inside the game.</summary>
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>None: a window that only remembers the choices.</summary>
+    public IWindowOptions? Window { get; init; }
+
     /// <summary>None: links.json in the data folder, or the defaults.</summary>
     public LinkSettings? Links { get; init; }
 }

@@ -61,5 +61,21 @@ internal static class MenuEn
         ZoneHelp = Click left or right to strike, the middle: special
         AreaLabel = Strike zones
         MusicVolume = Music
+        SoundButton = Sound
+        SoundTitle = SOUND
+        SoundMaster = Master
+        SoundEffects = Effects
+        SoundInterface = Interface
+        SoundMuteInBackground = Mute while in the background
+        WindowButton = Window
+        WindowTitle = WINDOW
+        WindowFullscreen = Fullscreen
+        WindowVsync = Vsync
+        WindowScale = Window scale
+        WindowScaleFree = Free
+        WindowScaleFit = Fit
+        WindowFrameLimit = Frame limit
+        WindowLimitOff = Off
+        WindowHint = F11 also switches fullscreen
         """;
 }

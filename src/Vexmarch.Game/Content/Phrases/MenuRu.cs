@@ -61,5 +61,21 @@ internal static class MenuRu
         ZoneHelp = Щелчок слева или справа: удар, в середине: особый
         AreaLabel = Зоны ударов
         MusicVolume = Музыка
+        SoundButton = Звук
+        SoundTitle = ЗВУК
+        SoundMaster = Общая
+        SoundEffects = Эффекты
+        SoundInterface = Интерфейс
+        SoundMuteInBackground = Тишина, когда окно в фоне
+        WindowButton = Окно
+        WindowTitle = ОКНО
+        WindowFullscreen = Весь экран
+        WindowVsync = Синхр. кадров
+        WindowScale = Масштаб окна
+        WindowScaleFree = Свой
+        WindowScaleFit = Вписать
+        WindowFrameLimit = Предел кадров
+        WindowLimitOff = Нет
+        WindowHint = F11 тоже переключает весь экран
         """;
 }
