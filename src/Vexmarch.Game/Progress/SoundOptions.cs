@@ -16,6 +16,9 @@ public sealed class SoundOptions : Component, IApplicationPauseHandler
     public const string InterfaceKey = "InterfaceVolume";
     public const string MuteInBackgroundKey = "MuteInBackground";
 
+    /// <summary>The sound the effects slider plays at its new level.</summary>
+    public const string EffectsPreview = "hero_punch";
+
     /// <summary>The buses the effects volume sets: the match's sounds and the menu's stingers.</summary>
     public static readonly string[] EffectsBuses = { SoundTable.SfxBus, SoundTable.StingersBus };
 
@@ -26,9 +29,6 @@ public sealed class SoundOptions : Component, IApplicationPauseHandler
     public Slider? effectsSlider;
     public Slider? interfaceSlider;
     public Toggle? muteToggle;
-
-    /// <summary>The sound the effects slider plays at its new level.</summary>
-    public string effectsPreview = "hero_punch";
 
     private double lastPreview = double.NegativeInfinity;
 
@@ -83,7 +83,8 @@ public sealed class SoundOptions : Component, IApplicationPauseHandler
         Effects = value;
         World.Settings.SetFloat(EffectsKey, value);
         ApplyBuses();
-        Preview(effectsPreview);
+        if (PreviewDue())
+            World.Mixer.PlaySound(EffectsPreview);
     }
 
     public void SetInterface(float value)
@@ -93,7 +94,8 @@ public sealed class SoundOptions : Component, IApplicationPauseHandler
         Interface = value;
         World.Settings.SetFloat(InterfaceKey, value);
         ApplyBuses();
-        Preview(SoundTable.ButtonReleaseSound);
+        if (PreviewDue())
+            World.Mixer.PlaySound(SoundTable.ButtonReleaseSound);
     }
 
     public void SetMuteInBackground(bool on)
@@ -128,13 +130,13 @@ public sealed class SoundOptions : Component, IApplicationPauseHandler
         mixer.SetBusLevel(SoundTable.UiBus, Interface);
     }
 
-    private void Preview(string sound)
+    private bool PreviewDue()
     {
         var now = World.Time.UnscaledTime;
         if (now - lastPreview < PreviewSeconds)
-            return;
+            return false;
         lastPreview = now;
-        World.Mixer.PlaySound(sound);
+        return true;
     }
 
     private static bool TryVolume(ref float value)

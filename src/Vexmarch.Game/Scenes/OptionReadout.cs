@@ -11,7 +11,7 @@ public sealed class OptionReadout : Component, IUpdatable
     public Slider? slider;
     public Text? text;
 
-    /// <summary>Words for a value; a percentage when not set.</summary>
+    /// <summary>Words for a value (<see cref="Percent"/> for a volume).</summary>
     public Func<float, PhraseTable, string>? describe;
 
     private float shown = float.NaN;
@@ -31,8 +31,8 @@ public sealed class OptionReadout : Component, IUpdatable
             return;
         shown = v;
         language = phrases.CurrentLanguage;
-        text.Content = describe is null ? Percent(v) : describe(v, phrases);
+        text.Content = describe is null ? Percent(v, phrases) : describe(v, phrases);
     }
 
-    public static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    public static string Percent(float v, PhraseTable _) => ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 }

@@ -9,7 +9,7 @@ namespace Vexmarch.Game;
 /// </summary>
 public static class OptionRow
 {
-    public const float ValueWidth = 40f;
+    public const float ValueWidth = 48f;
 
     public static Slider Build(Transform parent, string name, string phraseKey, Vector2 position, float width, float min, float max, bool wholeNumbers, Action<float> onChange, Func<float, PhraseTable, string>? describe = null)
     {
@@ -21,7 +21,7 @@ public static class OptionRow
         var barWidth = width - labelWidth - ValueWidth - 6f;
         var slider = UiKit.Slider(row, "Bar", new Vector2(1f, 0.5f), new Vector2(-2f - barWidth / 2f, 0f), barWidth, min, max, onChange);
         slider.WholeNumbers = wholeNumbers;
-        row.GameObject.AddComponent(new OptionReadout { slider = slider, text = value, describe = describe });
+        row.GameObject.AddComponent(new OptionReadout { slider = slider, text = value, describe = describe ?? OptionReadout.Percent });
         return slider;
     }
 }

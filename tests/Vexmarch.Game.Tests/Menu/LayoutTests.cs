@@ -71,6 +71,11 @@ public class LayoutTests
         Open(run, ui.LanguagePanel, ui.SettingsButton, visible, problems);
         Open(run, ui.ReportPanel, ui.SettingsButton, visible, problems);
         Open(run, ui.ConsentPanel, ui.SettingsButton, visible, problems);
+        ui.SettingsPanel.Open(ui.SettingsButton);
+        Open(run, ui.SoundPanel, ui.SoundButton, visible, problems);
+        Open(run, ui.WindowPanel, ui.WindowButton, visible, problems);
+        ui.SettingsPanel.Close();
+        run.For(0.8);
 
         ui.Events.SetSelectedGameObject(ui.PlayButton.GameObject);
         run.IntoMatch();
