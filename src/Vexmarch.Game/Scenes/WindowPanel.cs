@@ -14,17 +14,17 @@ public static class WindowPanel
 
     public static MenuPanel Build(Transform parent, MenuPanel settings, out WindowChoices choices)
     {
-        var panel = SettingsSubPanel.Build(parent, "WindowPanel", new Vector2(250f, 120f), settings, out var rect);
-        SettingsSubPanel.Heading(rect, MenuPhrases.WindowTitle, 46f);
+        var panel = SettingsSubPanel.Build(parent, "WindowPanel", new Vector2(250f, 130f), settings, out var rect);
+        SettingsSubPanel.Heading(rect, MenuPhrases.WindowTitle, 52f);
         choices = rect.GameObject.AddComponent<WindowChoices>();
         var options = choices.Options;
-        choices.fullscreenToggle = UiKit.Toggle(rect, "Fullscreen", MenuPhrases.WindowFullscreen, new Vector2(-58f, 28f), 110f, choices.SetFullscreen);
-        choices.vsyncToggle = UiKit.Toggle(rect, "Vsync", MenuPhrases.WindowVsync, new Vector2(58f, 28f), 110f, choices.SetVsync);
-        choices.scaleSlider = OptionRow.Build(rect, "Scale", MenuPhrases.WindowScale, new Vector2(0f, 10f), RowWidth, -1f, options.MaxScale, true, choices.SetScale, DescribeScale);
+        choices.fullscreenToggle = UiKit.Toggle(rect, "Fullscreen", MenuPhrases.WindowFullscreen, new Vector2(0f, 34f), RowWidth, choices.SetFullscreen);
+        choices.vsyncToggle = UiKit.Toggle(rect, "Vsync", MenuPhrases.WindowVsync, new Vector2(0f, 18f), RowWidth, choices.SetVsync);
+        choices.scaleSlider = OptionRow.Build(rect, "Scale", MenuPhrases.WindowScale, new Vector2(0f, 2f), RowWidth, -1f, options.MaxScale, true, choices.SetScale, DescribeScale);
         var limits = options.FrameLimits;
-        choices.frameLimitSlider = OptionRow.Build(rect, "FrameLimit", MenuPhrases.WindowFrameLimit, new Vector2(0f, -6f), RowWidth, 0f, Math.Max(0, limits.Count - 1), true, choices.SetFrameLimit, (v, phrases) => DescribeLimit(limits, v, phrases));
-        UiKit.Phrase(UiKit.Label(rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(230f, 12f), color: UiKit.Dim), MenuPhrases.WindowHint);
-        SettingsSubPanel.CloseButton(rect, panel, -42f);
+        choices.frameLimitSlider = OptionRow.Build(rect, "FrameLimit", MenuPhrases.WindowFrameLimit, new Vector2(0f, -14f), RowWidth, 0f, Math.Max(0, limits.Count - 1), true, choices.SetFrameLimit, (v, phrases) => DescribeLimit(limits, v, phrases));
+        UiKit.Phrase(UiKit.Label(rect, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -29f), new Vector2(230f, 12f), color: UiKit.Dim), MenuPhrases.WindowHint);
+        SettingsSubPanel.CloseButton(rect, panel, -48f);
         panel.firstSelected = choices.fullscreenToggle;
         return panel;
     }

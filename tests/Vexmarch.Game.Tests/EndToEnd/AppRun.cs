@@ -39,7 +39,8 @@ internal sealed class AppRun : IDisposable
     /// <param name="settings">A settings store that outlives the run, as the file does between two runs; none: a fresh one.</param>
     /// <param name="links">The link opener as the desktop answers it; none: one that opens everything.</param>
     public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null,
-        Vector2? screen = null, bool fileAnalytics = false, SettingsStore? settings = null, ILinkOpener? links = null)
+        Vector2? screen = null, bool fileAnalytics = false, SettingsStore? settings = null, ILinkOpener? links = null,
+        IWindowOptions? window = null)
     {
         World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         if (totalScore > 0)
@@ -68,6 +69,7 @@ internal sealed class AppRun : IDisposable
             Settings = settings ?? new SettingsStore(),
             StoragePermission = storage,
             Clipboard = Clipboard,
+            Window = window,
         });
         Ads = (AdCardMediator)World.FindService<IAdMediator>()!;
         UiRegistry.Of(World).ScreenSize = screen ?? new Vector2(1280, 720);
