@@ -17,7 +17,8 @@ namespace Vexmarch.Desktop;
 /// <summary>
 /// The window and the loop: each frame forwards the real elapsed time to <see cref="World.Tick"/>
 /// once, then draws. Owns the window's own keys (F3 stats, F11 and Alt+Enter fullscreen, F12 a
-/// picture of the window) and keeps the window's size and fullscreen choice in the settings.
+/// picture of the window) and keeps the window's size, fullscreen, scale, vsync and frame limit in
+/// the settings; the window panel's changes arrive through <see cref="DesktopWindowOptions"/>.
 /// </summary>
 public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 {
@@ -43,6 +44,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private TextureAtlas atlas = null!;
     private WorldRenderer renderer = null!;
     private WindowSize windowedSize;
+    private readonly DesktopWindowOptions windowOptions;
+    private readonly WindowFramePacer pacer = new();
+    private (int Width, int Height) usableArea;
     private bool resizing;
     private bool screenshotTaken;
     private long frameStartBytes;
@@ -74,6 +78,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         settings = new SettingsStore(options.DataDirectory);
         // The platform made the (still hidden) window already, so the display it opens on is known.
         var (usableWidth, usableHeight) = DisplayArea.UsableFor(Window.Handle);
+        usableArea = (usableWidth, usableHeight);
         var (fullscreen, size) = WindowSettings.Resolve(options, settings, usableWidth, usableHeight);
         Log.Debug($"Display usable area {usableWidth}x{usableHeight}; window {size}, fullscreen {fullscreen}");
         if (options.Size is { } asked && asked != size)
@@ -91,7 +96,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = start.Width,
             PreferredBackBufferHeight = start.Height,
             // The benchmark measures what a frame costs, not how long it waits for the display.
-            SynchronizeWithVerticalRetrace = !options.Bench,
+            SynchronizeWithVerticalRetrace = !options.Bench && WindowSettings.StoredVsync(settings),
             HardwareModeSwitch = false,
             IsFullScreen = fullscreen,
 
@@ -102,7 +107,12 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         // The renderer covers the whole back buffer every frame (the opaque canvas, black bars where
         // they show): the framework's own clear of it on each switch to it would be a second, wasted fill.
         graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        // One tick per drawn frame with the real time that passed; a frame limit waits after the
+        // present instead (WindowFramePacer), so a slow frame never brings a burst of catch-up ticks.
         IsFixedTimeStep = false;
+        windowOptions = new DesktopWindowOptions(settings, fullscreen, () => WindowFit.LargestScale(usableArea.Width, usableArea.Height));
+        if (!options.Bench)
+            pacer.SetLimit(windowOptions.FrameLimit);
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.FromMilliseconds(5);
         Window.AllowUserResizing = true;
@@ -200,6 +210,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             StoragePermission = new DesktopStoragePermission(options.DataDirectory),
             Clipboard = new DesktopClipboard(),
             Notice = new DesktopPlayerNotice(notice, () => watch.Elapsed.TotalSeconds),
+            Window = windowOptions,
         });
         world.SetService(options);
 
@@ -269,6 +280,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         UpdateScale();
         world.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         HostKeys();
+        ApplyWindowOptions();
         MonkeyHost();
         haptics.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         padTest?.Update();
@@ -369,6 +381,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         var start = watch.Elapsed.TotalMilliseconds;
         base.EndDraw();
         presentMs = watch.Elapsed.TotalMilliseconds - start;
+        PaceFrame();
         if (firstFramePresented)
             return;
         firstFramePresented = true;
@@ -424,8 +437,99 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         }
 
         MatchBackBufferToClient();
+        windowOptions.Follow(graphics.IsFullScreen);
         // A toggle is rare and deliberate: keep it even if the run ends without a clean exit.
         settings.Save();
+    }
+
+    /// <summary>The window panel's changes, after the tick that made them.</summary>
+    private void ApplyWindowOptions()
+    {
+        var o = windowOptions;
+        if (o.FullscreenChanged)
+        {
+            o.FullscreenChanged = false;
+            if (o.Fullscreen != graphics.IsFullScreen)
+                ToggleFullscreen();
+        }
+
+        if (o.ScaleChanged)
+        {
+            o.ScaleChanged = false;
+            ApplyScale(o.Scale);
+        }
+
+        if (o.VsyncChanged)
+        {
+            o.VsyncChanged = false;
+            if (!options.Bench && graphics.SynchronizeWithVerticalRetrace != o.Vsync)
+            {
+                resizing = true;
+                try
+                {
+                    graphics.SynchronizeWithVerticalRetrace = o.Vsync;
+                    graphics.ApplyChanges();
+                }
+                finally
+                {
+                    resizing = false;
+                }
+
+                Log.Info($"Vsync {(o.Vsync ? "on" : "off")}");
+            }
+        }
+
+        if (o.FrameLimitChanged)
+        {
+            o.FrameLimitChanged = false;
+            if (!options.Bench)
+                pacer.SetLimit(o.FrameLimit);
+            Log.Info(o.FrameLimit > 0 ? $"Frame limit {o.FrameLimit} a second" : "No frame limit");
+        }
+    }
+
+    /// <summary>A whole scale of the art for the window; in fullscreen it waits for the way back.</summary>
+    private void ApplyScale(int scale)
+    {
+        if (scale < WindowSettings.FitScale)
+            return;
+        usableArea = DisplayArea.UsableFor(Window.Handle);
+        var size = WindowFit.ForScale(scale, usableArea.Width, usableArea.Height);
+        windowedSize = size;
+        WindowSettings.RememberSize(settings, size);
+        if (graphics.IsFullScreen)
+            return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = size.Width;
+            graphics.PreferredBackBufferHeight = size.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+
+        MatchBackBufferToClient();
+    }
+
+    /// <summary>
+    /// Under a frame limit, waits out the rest of the frame's period after the present: a sleep for
+    /// the bulk, then a short spin, since a sleep can overshoot by a scheduler tick.
+    /// </summary>
+    private void PaceFrame()
+    {
+        var now = watch.Elapsed.TotalSeconds;
+        var wait = pacer.WaitAt(now);
+        if (wait <= 0.0)
+            return;
+        var until = now + wait;
+        var ms = (int)((wait - 0.0015) * 1000.0);
+        if (ms > 0)
+            Thread.Sleep(ms);
+        while (watch.Elapsed.TotalSeconds < until)
+            Thread.SpinWait(64);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -438,6 +542,10 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         {
             windowedSize = new WindowSize(b.Width, b.Height);
             WindowSettings.RememberSize(settings, windowedSize);
+            // A late answer to the scale just set is not the player's size.
+            var scale = windowOptions.Scale;
+            if (scale >= WindowSettings.FitScale && windowedSize != WindowFit.ForScale(scale, usableArea.Width, usableArea.Height))
+                windowOptions.FollowFreeSize();
         }
     }
 

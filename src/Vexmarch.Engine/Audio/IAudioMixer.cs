@@ -24,6 +24,12 @@ public interface IAudioMixer
 
     void FadeBusVolume(string bus, float target, float seconds);
 
+    /// <summary>The player's volume of a bus, 0 to 1: it multiplies whatever the game fades the bus to.</summary>
+    void SetBusLevel(string bus, float level);
+
+    /// <summary>The player's volume of a bus (1 for a bus never set).</summary>
+    float GetBusLevel(string bus);
+
     /// <summary>Fades out every playing sound of the group over real seconds, then stops them.</summary>
     void FadeOutGroup(string group, float seconds);
 

@@ -8,6 +8,7 @@ public sealed class RecordingAudioMixer : IAudioMixer
 {
     private readonly HashSet<int> playing = new();
     private readonly HashSet<string> pausedBuses = new();
+    private readonly Dictionary<string, float> busLevels = new();
     private int nextId;
 
     public List<string> Played { get; } = new();
@@ -91,6 +92,10 @@ public sealed class RecordingAudioMixer : IAudioMixer
     public void FadeBusVolume(string bus, float target, float seconds)
     {
     }
+
+    public void SetBusLevel(string bus, float level) => busLevels[bus] = float.IsNaN(level) ? 0f : Math.Clamp(level, 0f, 1f);
+
+    public float GetBusLevel(string bus) => busLevels.TryGetValue(bus, out var level) ? level : 1f;
 
     public void FadeOutGroup(string group, float seconds)
     {

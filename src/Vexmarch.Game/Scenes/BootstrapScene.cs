@@ -175,9 +175,6 @@ public static class BootstrapScene
         var hapticToggle = UiKit.Toggle(setRect, "Haptic", MenuPhrases.Haptics, new Vector2(58f, 30f), 110f, controller.SetHaptic);
         hapticToggle.Interactable = false; // until the device answers the probe pulse
         var vibrateToggle = UiKit.Toggle(setRect, "Vibration", MenuPhrases.Vibration, new Vector2(-58f, 12f), 110f, controller.SetVibrate);
-        var music = SettingSlider.Build(setRect, "Music", MenuPhrases.MusicVolume, new Vector2(58f, 12f), 110f, 0f, 1f, controller.SetMusic);
-        controller.musicSlider = music;
-        loader.musicValue = music;
 
         // The strike zones live over the street with the in-match interface; the slider here moves them.
         var zoneHolder = UiKit.Stretch("StrikeZones", gameRoot);
@@ -201,11 +198,20 @@ public static class BootstrapScene
         shake.normal = ShakeToggle(setRect, "ShakeNormal", MenuPhrases.ShakeNormal, -78f, shakeToggles, shake, 2);
         shake.medium = ShakeToggle(setRect, "ShakeMedium", MenuPhrases.ShakeMedium, 0f, shakeToggles, shake, 1);
         shake.off = ShakeToggle(setRect, "ShakeOff", MenuPhrases.ShakeOff, 78f, shakeToggles, shake, 0);
+        // The row of sub-panels sits under the shake choices, the close button under it.
         var comfort = ComfortPanel.Build(panels, settings, controller);
-        Button comfortButton = null!;
-        comfortButton = UiKit.Button(setRect, "ComfortButton", ComfortPhrases.Button, Centre, new Vector2(84f, -54f), new Vector2(52f, 12f), () => comfort.Open(comfortButton));
-        var setClose = CloseButton(setRect, settings, -71f);
+        MenuPanel soundPanel = null!, windowPanel = null!;
+        Button soundButton = null!, windowButton = null!, comfortButton = null!;
+        soundButton = UiKit.Button(setRect, "SoundButton", MenuPhrases.SoundButton, Centre, new Vector2(-28f, -56f), new Vector2(52f, 14f), () => soundPanel.Open(soundButton));
+        windowButton = UiKit.Button(setRect, "WindowButton", MenuPhrases.WindowButton, Centre, new Vector2(28f, -56f), new Vector2(52f, 14f), () => windowPanel.Open(windowButton));
+        comfortButton = UiKit.Button(setRect, "ComfortButton", ComfortPhrases.Button, Centre, new Vector2(84f, -56f), new Vector2(52f, 14f), () => comfort.Open(comfortButton));
+        var setClose = CloseButton(setRect, settings, -72f);
         settings.firstSelected = tap;
+
+        soundPanel = SoundPanel.Build(panels, settings, controller, out var soundOptions, out var music);
+        controller.musicSlider = music;
+        loader.musicValue = music;
+        windowPanel = WindowPanel.Build(panels, settings, out var windowChoices);
 
         // How to play.
         info = NewPanel(panels, "InfoPanel", new Vector2(270f, 130f), menuTop, controller, out var infoRect);
@@ -343,6 +349,12 @@ public static class BootstrapScene
             HapticToggle = hapticToggle,
             VibrateToggle = vibrateToggle,
             MusicSlider = music,
+            SoundPanel = soundPanel,
+            SoundButton = soundButton,
+            SoundOptions = soundOptions,
+            WindowPanel = windowPanel,
+            WindowButton = windowButton,
+            WindowChoices = windowChoices,
             TapArea = tapArea,
             Shake = shake,
             LanguageButtons = languageButtons,

@@ -41,6 +41,7 @@ public static class GameServices
         world.SetService(new DataFolder(data));
         world.SetService(host.StoragePermission ?? GrantedStoragePermission.Instance);
         world.SetService(host.Clipboard ?? new RecordingClipboard());
+        world.SetService<IWindowOptions>(host.Window ?? new HeldWindowOptions());
         world.SetService<LinkSettings>(host.Links ?? (data is null ? new LinkSettings() : LinkSettings.Load(Path.Combine(data, LinkSettings.FileName))));
     }
 }

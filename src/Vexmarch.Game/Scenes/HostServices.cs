@@ -55,6 +55,9 @@ public sealed record HostServices
     /// <summary>A line shown over the game (that progress cannot be saved); none: the log only.</summary>
     public IPlayerNotice? Notice { get; init; }
 
+    /// <summary>None: a window that only remembers the choices.</summary>
+    public IWindowOptions? Window { get; init; }
+
     /// <summary>None: links.json in the data folder, or the defaults.</summary>
     public LinkSettings? Links { get; init; }
 }

@@ -62,4 +62,20 @@ public static class MenuPhrases
 
     /// <summary>The level titles, by level number.</summary>
     public static readonly string[] LevelTitles = { Level0, Level1, Level2 };
+    public const string SoundButton = "SoundButton";
+    public const string SoundTitle = "SoundTitle";
+    public const string SoundMaster = "SoundMaster";
+    public const string SoundEffects = "SoundEffects";
+    public const string SoundInterface = "SoundInterface";
+    public const string SoundMuteInBackground = "SoundMuteInBackground";
+    public const string WindowButton = "WindowButton";
+    public const string WindowTitle = "WindowTitle";
+    public const string WindowFullscreen = "WindowFullscreen";
+    public const string WindowVsync = "WindowVsync";
+    public const string WindowScale = "WindowScale";
+    public const string WindowScaleFree = "WindowScaleFree";
+    public const string WindowScaleFit = "WindowScaleFit";
+    public const string WindowFrameLimit = "WindowFrameLimit";
+    public const string WindowLimitOff = "WindowLimitOff";
+    public const string WindowHint = "WindowHint";
 }

@@ -58,6 +58,18 @@ public sealed class MenuUi
 
     public required Slider MusicSlider { get; init; }
 
+    public required MenuPanel SoundPanel { get; init; }
+
+    public required Button SoundButton { get; init; }
+
+    public required SoundOptions SoundOptions { get; init; }
+
+    public required MenuPanel WindowPanel { get; init; }
+
+    public required Button WindowButton { get; init; }
+
+    public required WindowChoices WindowChoices { get; init; }
+
     /// <summary>The strike zones of the pointer, and the settings slider that sizes them.</summary>
     public required TapArea TapArea { get; init; }
 

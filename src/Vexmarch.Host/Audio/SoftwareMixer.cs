@@ -219,6 +219,14 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
             b.Volume.Start(Clamp01(target), Frames(seconds));
     }
 
+    public void SetBusLevel(string bus, float level)
+    {
+        if (FindBus(bus) is { } b)
+            b.Level.Start(Clamp01(level), DeclickFrames);
+    }
+
+    public float GetBusLevel(string bus) => buses.TryGetValue(bus, out var b) ? b.Level.Target : 1f;
+
     public void ChangePlaylist(string name, bool start)
     {
         var next = bank.FindPlaylist(name);
@@ -343,10 +351,11 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
         foreach (var b in busList)
         {
             b.Frozen = b.Paused && b.PauseGain.Value <= 0f;
-            b.StartGain = b.Volume.Value * b.PauseGain.Value;
+            b.StartGain = b.Volume.Value * b.PauseGain.Value * b.Level.Value;
             b.Volume.Advance(n);
             b.PauseGain.Advance(n);
-            b.EndGain = b.Volume.Value * b.PauseGain.Value;
+            b.Level.Advance(n);
+            b.EndGain = b.Volume.Value * b.PauseGain.Value * b.Level.Value;
         }
 
         foreach (var v in voices)

@@ -22,6 +22,23 @@ public static class WindowFit
         return k <= 2 ? Smallest : new WindowSize(k * ArtWidth, k * ArtHeight);
     }
 
+    /// <summary>
+    /// The window for a whole scale of the art (0: the largest that fits), cut to the largest scale
+    /// that fits the usable area (0 or less: unknown, and 0 then means the preferred size).
+    /// </summary>
+    public static WindowSize ForScale(int scale, int width, int height)
+    {
+        var known = width > 0 && height > 0;
+        if (scale <= 0 && !known)
+            return Preferred;
+        var k = scale <= 0 ? LargestScale(width, height) : known ? Math.Min(scale, LargestScale(width, height)) : scale;
+        return new WindowSize(k * ArtWidth, k * ArtHeight);
+    }
+
+    /// <summary>The largest whole scale of the art that fits the area, at least 1 (unknown area: 6).</summary>
+    public static int LargestScale(int width, int height) =>
+        width <= 0 || height <= 0 ? 6 : Math.Max(1, Math.Min(width / ArtWidth, height / ArtHeight));
+
     /// <summary>True when the size fits the area, or the area is unknown.</summary>
     public static bool Fits(WindowSize size, int width, int height) =>
         width <= 0 || height <= 0 || (size.Width <= width && size.Height <= height);

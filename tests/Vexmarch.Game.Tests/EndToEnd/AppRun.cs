@@ -42,7 +42,7 @@ internal sealed class AppRun : IDisposable
     /// <param name="profileDirectory">A real folder for the profile, on disk; none: in memory.</param>
     public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null,
         Vector2? screen = null, bool fileAnalytics = false, SettingsStore? settings = null, ILinkOpener? links = null,
-        string? profileDirectory = null)
+        string? profileDirectory = null, IWindowOptions? window = null)
     {
         World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         if (totalScore > 0)
@@ -74,6 +74,7 @@ internal sealed class AppRun : IDisposable
             StoragePermission = storage,
             Clipboard = Clipboard,
             Notice = Notices,
+            Window = window,
         });
         Ads = (AdCardMediator)World.FindService<IAdMediator>()!;
         UiRegistry.Of(World).ScreenSize = screen ?? new Vector2(1280, 720);

@@ -73,6 +73,11 @@ public class LayoutTests
         Open(run, ui.ConsentPanel, ui.SettingsButton, visible, problems);
         for (var tab = 0; tab < 3; tab++)
             Open(run, ui.Records.panel!, ui.RecordsButton, visible, problems, () => ui.Records.Show(tab, RecordsScreen.PagesOf(tab) - 1));
+        ui.SettingsPanel.Open(ui.SettingsButton);
+        Open(run, ui.SoundPanel, ui.SoundButton, visible, problems);
+        Open(run, ui.WindowPanel, ui.WindowButton, visible, problems);
+        ui.SettingsPanel.Close();
+        run.For(0.8);
 
         ui.Events.SetSelectedGameObject(ui.PlayButton.GameObject);
         run.IntoMatch();

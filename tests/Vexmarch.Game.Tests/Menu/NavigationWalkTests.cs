@@ -42,6 +42,21 @@ public class NavigationWalkTests
         ui.Records.panel.Close();
         run.For(0.6);
 
+        // The panels over the settings panel: the settings' own controls wait frozen behind them.
+        ui.SettingsPanel.Open(ui.SettingsButton);
+        run.For(0.6);
+        foreach (var (panel, from) in new[] { (ui.SoundPanel, ui.SoundButton), (ui.WindowPanel, ui.WindowButton) })
+        {
+            panel.Open(from);
+            run.For(0.6);
+            Walk(run, panel.Name);
+            panel.Close();
+            run.For(0.6);
+        }
+
+        ui.SettingsPanel.Close();
+        run.For(0.6);
+
         ui.PlayButton.Select();
         run.IntoMatch();
         run.Press(static w => w.Input.PressPause(), 0.6);

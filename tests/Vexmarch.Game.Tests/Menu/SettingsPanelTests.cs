@@ -46,6 +46,9 @@ public class SettingsPanelTests
         SubmitOn(f, f.Ui.BloodToggle);
         SubmitOn(f, f.Ui.HapticToggle);
         SubmitOn(f, f.Ui.VibrateToggle);
+        // Down past the strike zones' slider (its own axis moves its value) to the shake row.
+        f.Navigate(0, -1);
+        f.Navigate(0, -1);
         SubmitOn(f, f.Ui.Shake.off!);
         Assert.Equal(1, store.GetInt("Control", -1));
         Assert.Equal(0, store.GetInt("Blood", -1));

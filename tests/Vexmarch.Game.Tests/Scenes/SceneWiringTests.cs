@@ -30,6 +30,7 @@ public class SceneWiringTests
         ["Replay.Preview"] = "recording is not offered, so its controls are not built",
         ["Replay.GameLive"] = "recording is not offered, so its controls are not built",
 
+        ["MenuPanel.controller"] = "a panel over the settings panel leaves the menu's top-level state to the settings panel",
         ["ButtonClick.ev"] = "no event trigger on the menus' controls: no control clicks on cancel",
         ["ButtonFollow.toggle"] = "only a toggle has one: buttons and sliders sink their label alone",
         ["ButtonFollow.mySprite"] = "the toggle's resting face: buttons and sliders have no toggle",

@@ -47,6 +47,12 @@ internal sealed class SteppedMixer : IAudioMixer, IFrameSystem
     {
     }
 
+    public void SetBusLevel(string bus, float level)
+    {
+    }
+
+    public float GetBusLevel(string bus) => 1f;
+
     public void FadeOutGroup(string group, float seconds)
     {
     }

@@ -137,6 +137,40 @@ public class SoftwareMixerTests
     }
 
     [Fact]
+    public void BusLevelsScaleTheirOwnBusUnderTheMasterAndOutlastTheGamesFades()
+    {
+        mixer.PlaySound("loop");
+        mixer.PlaySound("ui_loop");
+        mixer.ChangePlaylist("Music", start: true);
+        Level(1.1f);
+
+        mixer.SetBusLevel("SFX", 0.5f);
+        mixer.SetBusLevel("UI", 0.2f);
+        mixer.PlaylistMasterVolume = 0.4f;
+        Assert.Equal(Loop * 0.5f + Ui * 0.2f + Normal * 0.4f, Level(0.05f), 3);
+        Assert.Equal(0.5f, mixer.GetBusLevel("SFX"));
+        Assert.Equal(1f, mixer.GetBusLevel("no such bus"));
+
+        // The master multiplies every bus and the music.
+        mixer.MasterVolume = 0.5f;
+        Assert.Equal((Loop * 0.5f + Ui * 0.2f + Normal * 0.4f) * 0.5f, Level(0.05f), 3);
+        mixer.MasterVolume = 1f;
+
+        // The game's own fade of a bus and the player's level multiply: neither undoes the other.
+        mixer.FadeBusVolume("SFX", 0.5f, 0f);
+        Assert.Equal(Loop * 0.25f + Ui * 0.2f + Normal * 0.4f, Level(0.05f), 3);
+        mixer.FadeBusVolume("SFX", 1f, 0f);
+        Assert.Equal(Loop * 0.5f + Ui * 0.2f + Normal * 0.4f, Level(0.05f), 3);
+
+        // Silent is still playing: the voice holds its place and comes back with the level.
+        mixer.SetBusLevel("SFX", 0f);
+        mixer.SetBusLevel("UI", float.NaN);
+        Assert.Equal(Normal * 0.4f, Level(0.05f), 3);
+        mixer.SetBusLevel("SFX", 1f);
+        Assert.Equal(Loop + Normal * 0.4f, Level(0.05f), 3);
+    }
+
+    [Fact]
     public void FadesReachTheirTargets()
     {
         mixer.PlaySound("loop");

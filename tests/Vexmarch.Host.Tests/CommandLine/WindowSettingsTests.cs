@@ -68,5 +68,90 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Null(WindowSettings.StoredSize(store));
     }
 
+    [Fact]
+    public void Scale_vsync_and_frame_limit_come_back_next_run_and_a_damaged_value_reads_as_its_default()
+    {
+        var first = new SettingsStore(data);
+        Assert.Equal(WindowSettings.FreeScale, WindowSettings.StoredScale(first));
+        Assert.True(WindowSettings.StoredVsync(first));
+        Assert.Equal(0, WindowSettings.StoredFrameLimit(first));
+        WindowSettings.RememberScale(first, 3);
+        WindowSettings.RememberVsync(first, false);
+        WindowSettings.RememberFrameLimit(first, 144);
+        // Values no window has are never written.
+        WindowSettings.RememberScale(first, 9);
+        WindowSettings.RememberFrameLimit(first, 75);
+        Assert.True(first.Save());
+
+        var next = new SettingsStore(data);
+        Assert.Equal(3, WindowSettings.StoredScale(next));
+        Assert.False(WindowSettings.StoredVsync(next));
+        Assert.Equal(144, WindowSettings.StoredFrameLimit(next));
+        Assert.Equal((false, new WindowSize(960, 540)), WindowSettings.Resolve(Options(), next, 1920, 1080));
+
+        // Damaged values: out of range, the wrong type, a frame rate not offered.
+        next.SetInt(WindowSettings.ScaleKey, 42);
+        next.SetFloat(WindowSettings.VsyncKey, 0f);
+        next.SetInt(WindowSettings.FrameLimitKey, 75);
+        Assert.Equal(WindowSettings.FreeScale, WindowSettings.StoredScale(next));
+        Assert.True(WindowSettings.StoredVsync(next));
+        Assert.Equal(0, WindowSettings.StoredFrameLimit(next));
+        Assert.Equal((false, new WindowSize(1280, 720)), WindowSettings.Resolve(Options(), new SettingsStore(), 1920, 1080));
+    }
+
+    [Theory]
+    [InlineData(0, 1920, 1080, 1920, 1080)] // fit: the largest whole scale
+    [InlineData(0, 1366, 728, 1280, 720)]
+    [InlineData(0, 0, 0, 1280, 720)] // an unknown display: the preferred window
+    [InlineData(1, 1920, 1080, 320, 180)]
+    [InlineData(3, 1920, 1080, 960, 540)]
+    [InlineData(6, 1920, 1080, 1920, 1080)] // cut to what fits
+    [InlineData(6, 0, 0, 1920, 1080)]
+    [InlineData(4, 600, 300, 320, 180)] // never below one whole scale
+    public void A_scale_asks_for_a_whole_multiple_of_the_art_that_fits(int scale, int width, int height, int w, int h)
+    {
+        Assert.Equal(new WindowSize(w, h), WindowFit.ForScale(scale, width, height));
+        var store = new SettingsStore();
+        WindowSettings.RememberScale(store, scale);
+        Assert.Equal((false, new WindowSize(w, h)), WindowSettings.Resolve(Options(), store, width, height));
+        // The command line still wins.
+        Assert.Equal((false, new WindowSize(800, 600)), WindowSettings.Resolve(Options() with { Size = new WindowSize(800, 600) }, store, 0, 0));
+    }
+
+    [Theory]
+    [InlineData(0, 0.0)]
+    [InlineData(30, 1.0 / 30)]
+    [InlineData(60, 1.0 / 60)]
+    [InlineData(120, 1.0 / 120)]
+    [InlineData(144, 1.0 / 144)]
+    public void A_frame_limit_is_a_frame_period(int fps, double period)
+    {
+        Assert.Equal(period, WindowSettings.FramePeriod(fps), 12);
+        var pacer = new WindowFramePacer();
+        pacer.SetLimit(fps);
+        Assert.Equal(period, pacer.Period, 12);
+    }
+
+    [Fact]
+    public void The_pacer_holds_frames_to_the_period_without_drift_and_never_races_to_catch_up()
+    {
+        var pacer = new WindowFramePacer();
+        Assert.Equal(0.0, pacer.WaitAt(5.0)); // no limit
+        pacer.SetLimit(50);
+        Assert.Equal(0.0, pacer.WaitAt(10.0)); // the first frame sets the beat
+        // A frame that took 5 ms waits out the other 15; the next deadline is a whole period on.
+        Assert.Equal(0.015, pacer.WaitAt(10.005), 9);
+        Assert.Equal(0.018, pacer.WaitAt(10.022), 9);
+        // A frame a little late keeps the beat: the next one waits less.
+        Assert.Equal(0.0, pacer.WaitAt(10.065));
+        Assert.Equal(0.015, pacer.WaitAt(10.065), 9);
+        // A long stall starts a new beat instead of a run of frames with no wait.
+        Assert.Equal(0.0, pacer.WaitAt(11.0));
+        Assert.Equal(0.02, pacer.WaitAt(11.0), 9);
+        // No limit: no wait.
+        pacer.SetLimit(0);
+        Assert.Equal(0.0, pacer.WaitAt(11.001));
+    }
+
     private HostOptions Options() => new() { DataDirectory = data };
 }

@@ -74,5 +74,21 @@ internal static class MenuEn
         SaveFailedReadOnly = the save folder is read-only
         SaveFailedBlocked = the save file is blocked
         SaveFailedDiskError = the disk reported an error
+        SoundButton = Sound
+        SoundTitle = SOUND
+        SoundMaster = Master
+        SoundEffects = Effects
+        SoundInterface = Interface
+        SoundMuteInBackground = Mute while in the background
+        WindowButton = Window
+        WindowTitle = WINDOW
+        WindowFullscreen = Fullscreen
+        WindowVsync = Vsync
+        WindowScale = Window scale
+        WindowScaleFree = Free
+        WindowScaleFit = Fit
+        WindowFrameLimit = Frame limit
+        WindowLimitOff = Off
+        WindowHint = F11 also switches fullscreen
         """;
 }

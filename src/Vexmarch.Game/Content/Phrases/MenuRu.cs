@@ -74,5 +74,21 @@ internal static class MenuRu
         SaveFailedReadOnly = папка сохранений только для чтения
         SaveFailedBlocked = файл сохранения заблокирован
         SaveFailedDiskError = ошибка диска
+        SoundButton = Звук
+        SoundTitle = ЗВУК
+        SoundMaster = Общая
+        SoundEffects = Эффекты
+        SoundInterface = Интерфейс
+        SoundMuteInBackground = Тишина, когда окно в фоне
+        WindowButton = Окно
+        WindowTitle = ОКНО
+        WindowFullscreen = Весь экран
+        WindowVsync = Синхр. кадров
+        WindowScale = Масштаб окна
+        WindowScaleFree = Свой
+        WindowScaleFit = Вписать
+        WindowFrameLimit = Предел кадров
+        WindowLimitOff = Нет
+        WindowHint = F11 тоже переключает весь экран
         """;
 }
