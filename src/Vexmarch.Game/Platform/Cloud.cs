@@ -11,5 +11,23 @@ public static class Cloud
         return new LocalCloudService(null, world.Clock);
     };
 
-    public static ICloudService Service => World.Current.GetService(MakeFallback);
+    private static readonly Func<World, PlaybackCloudService> MakePlayback = static world => new PlaybackCloudService(world.GetService(MakeFallback));
+
+    /// <summary>The world's service; while a replay plays, a view of it that writes nothing.</summary>
+    public static ICloudService Service
+    {
+        get
+        {
+            var world = World.Current;
+            var real = world.GetService(MakeFallback);
+            if (!PlaybackMode.IsOnIn(world))
+                return real;
+            var playback = world.GetService(MakePlayback);
+            if (playback.Inner == real)
+                return playback;
+            playback = new PlaybackCloudService(real);
+            world.SetService(playback);
+            return playback;
+        }
+    }
 }
