@@ -36,6 +36,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private NoticeOverlay noticeOverlay = null!;
     private bool picturePending;
     private bool pictureKeyHeld;
+    private bool shoulderHeld;
     private Task pictureWrite = Task.CompletedTask;
     private World world = null!;
     private DesktopInput input = null!;
@@ -188,7 +189,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             // Every sprite goes into the atlas up front, so no frame of a match waits for a repack.
             sprites.AddRange(GameArt.AllSprites());
             var skill = options.Skill switch { "low" => AutoplaySkill.Low, "mid" => AutoplaySkill.Mid, _ => AutoplaySkill.High };
-            GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 } });
+            GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 }, ReplayPath = options.ReplayPath });
             if (options.Monkey is { } monkeySeed)
             {
                 monkey = new MonkeyInput(monkeySeed, world.InputSource).Install(world);
@@ -222,7 +223,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         var start = watch.Elapsed.TotalMilliseconds;
         UpdateScale();
-        world.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        ReplayKeys();
+        ReplayPlayer.Tick(world, (float)gameTime.ElapsedGameTime.TotalSeconds);
         HostKeys();
         MonkeyHost();
         haptics.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -306,6 +308,21 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         stats.Sprites = renderer.SpritesDrawn;
         stats.AddFrame(gameTime.ElapsedGameTime.TotalSeconds, updateMs, drawMs, lastDrawCount, GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
         base.Draw(gameTime);
+    }
+
+    // The replay's speed key: F or Tab, or a controller's right shoulder (its pause and leave keys reach it through the input layer).
+    private void ReplayKeys()
+    {
+        if (world.FindService<ReplayPlayer>() is not { IsPlaying: true } player)
+            return;
+        var now = Keyboard.GetState();
+        var before = input.Keys;
+        var pads = false;
+        for (var i = 0; i < GamePad.MaximumGamePadCount && i < 4; i++)
+            pads |= GamePad.GetState(i).IsButtonDown(Buttons.RightShoulder);
+        if ((now.IsKeyDown(Keys.F) && !before.IsKeyDown(Keys.F)) || (now.IsKeyDown(Keys.Tab) && !before.IsKeyDown(Keys.Tab)) || (pads && !shoulderHeld))
+            player.NextSpeed();
+        shoulderHeld = pads;
     }
 
     private void HostKeys()
