@@ -36,9 +36,9 @@ public sealed class ReplayOverlay : Component, IUpdatable
     /// <summary>Adds the line to the bottom of an art-pixel canvas.</summary>
     public static ReplayOverlay Build(Transform parent)
     {
-        var rt = UiKit.Rect("ReplayLine", parent, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(316f, 11f));
+        var rt = UiKit.Rect("ReplayLine", parent, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(316f, 12f));
         var plate = UiKit.Block(rt, UiKit.Shade);
-        var text = UiKit.Label(rt, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(312f, 11f), color: UiKit.Gold);
+        var text = UiKit.Label(rt, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(312f, 12f), color: UiKit.Gold);
         var overlay = rt.GameObject.AddComponent(new ReplayOverlay { line = text, plate = plate });
         overlay.Show(false);
         return overlay;

@@ -171,4 +171,29 @@ public class ReplayFileAndStoreTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void Every_replay_line_fits_the_overlay_in_both_languages(string language)
+    {
+        using var rig = new ReplayRig(seed: 6);
+        var phrases = PhraseTable.Of(rig.World);
+        Assert.True(phrases.SetLanguage(language));
+        var line = rig.Ui.OverlayCanvas.Transform.Find("Content")!.Find("ReplayLine")!.GameObject.GetComponent<ReplayOverlay>()!.line!;
+        var keys = new List<string> { "ReplayWatch", "ReplayPaused", "ReplayPausedPad" };
+        foreach (var problem in Enum.GetValues<ReplayProblem>())
+        {
+            if (problem != ReplayProblem.None)
+                keys.Add("Replay" + problem);
+        }
+
+        var texts = keys.Select(phrases.Get).Concat(new[] { "ReplayLine", "ReplayLinePad" }.Select(k => phrases.Format(k, 4))).ToList();
+        Assert.DoesNotContain(texts, t => t.StartsWith("Replay", StringComparison.Ordinal) && language == "Russian");
+        foreach (var text in texts)
+        {
+            var (width, _) = PixelFont.Standard.Measure(text, line.FontSize / PixelFont.LineHeight);
+            Assert.True(width <= line.RectTransform!.SizeDelta.X, $"{language}: \"{text}\" is {width} wide in {line.RectTransform.SizeDelta.X}");
+        }
+    }
 }

@@ -64,10 +64,10 @@ internal static class HudRu
         HudOk = OK
         HudShare = Поделиться
         ReplayWatch = Смотреть повтор
-        ReplayLine = Повтор {0}x   P: пауза   F или влево/вправо: скорость   Esc: выход
-        ReplayLinePad = Повтор {0}x   Start: пауза   RB или крестовина: скорость   B: выход
-        ReplayPaused = Повтор на паузе   P: дальше   Esc: выход
-        ReplayPausedPad = Повтор на паузе   Start: дальше   B: выход
+        ReplayLine = Повтор {0}x   P пауза   F скорость   Esc выход
+        ReplayLinePad = Повтор {0}x   Start пауза   RB скорость   B выход
+        ReplayPaused = Повтор на паузе   P дальше   Esc выход
+        ReplayPausedPad = Повтор на паузе   Start дальше   B выход
         ReplayNotAReplay = Этот файл не повтор
         ReplayNewerFormat = Этому повтору нужна более новая версия игры
         ReplayDamaged = Повтор повреждён, его нельзя показать
