@@ -209,6 +209,7 @@ public sealed class ReplayPlayer
 
                 // The rest of this frame (the results' own writes and reports) still belongs to the replay.
                 Completed = true;
+                Log.Info($"Replay played to its results in step: {file.FrameCount} frames, {file.HashFrames.Length} state hashes, score {GameManager.score}");
                 finishing = true;
                 break;
         }
