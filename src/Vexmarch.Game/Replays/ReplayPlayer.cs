@@ -14,6 +14,9 @@ namespace Vexmarch.Game;
 /// </summary>
 public sealed class ReplayPlayer
 {
+    /// <summary>At 1×, at most this many recorded frames run in one host frame.</summary>
+    public const int MaxTicksPerHostFrame = 8;
+
     public static readonly int[] Speeds = { 1, 2, 4 };
 
     private readonly World world;
@@ -25,6 +28,8 @@ public sealed class ReplayPlayer
     private bool savedSwipe;
     private int speedIndex;
     private bool finishing;
+    private float budget;
+
 
     private ReplayPlayer(World world)
     {
@@ -65,8 +70,9 @@ public sealed class ReplayPlayer
     public static ReplayPlayer Of(World world) => world.GetService(static w => new ReplayPlayer(w));
 
     /// <summary>
-    /// The host's frame: while a replay plays, no world tick (paused) or one to four with the
-    /// recorded deltas; otherwise one ordinary tick of <paramref name="realDelta"/>.
+    /// The host's frame: while a replay plays, no world tick (paused) or as many ticks with the
+    /// recorded deltas as <paramref name="realDelta"/> times the speed holds; otherwise one
+    /// ordinary tick of <paramref name="realDelta"/>.
     /// </summary>
     public static void Tick(World world, float realDelta)
     {
@@ -123,6 +129,7 @@ public sealed class ReplayPlayer
         Problem = ReplayProblem.None;
         Completed = false;
         finishing = false;
+        budget = 0f;
         IsPlaying = true;
         IsPaused = false;
         speedIndex = 0;
@@ -244,8 +251,17 @@ public sealed class ReplayPlayer
             return;
         }
 
-        for (var i = 0; i < Speed && IsPlaying && !IsPaused && !finishing; i++)
-            world.Tick(input.NextDelta);
+        // As many recorded frames as the host's time (times the speed) holds, so a replay keeps the
+        // match's pace at any frame rate; a slow host frame catches up a few frames at most.
+        budget = Math.Min(budget + realDelta * Speed, EngineTime.MaximumDeltaTime * Speed);
+        for (var ticks = 0; ticks < MaxTicksPerHostFrame * Speed && IsPlaying && !IsPaused && !finishing; ticks++)
+        {
+            var delta = input.NextDelta;
+            if (budget + 1e-4f < delta)
+                break;
+            world.Tick(delta);
+            budget -= delta;
+        }
     }
 
     private ReplayProblem Refuse(ReplayProblem problem)
