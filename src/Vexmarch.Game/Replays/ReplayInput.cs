@@ -88,6 +88,13 @@ public sealed class ReplayInput : IInputSource
             return;
         var input = world.Input;
         Host.Poll(world);
+        if (player.AnyInputLeaves)
+        {
+            if (AnyPress(input))
+                player.Leave();
+            return;
+        }
+
         if (input.BackKeyDown)
             player.Leave();
         else if (input.PauseKeyDown || input.ActiveDevice is { IsJoystick: true, CommandPressed: true })
@@ -96,5 +103,21 @@ public sealed class ReplayInput : IInputSource
             player.Faster();
         else if (input.Navigate.X < 0f)
             player.Slower();
+    }
+
+    private static bool AnyPress(InputLayer input)
+    {
+        if (input.BackKeyDown || input.SubmitDown || input.PauseKeyDown || input.PointerDown || input.Navigate != System.Numerics.Vector2.Zero)
+            return true;
+        var device = input.ActiveDevice;
+        if (device is null)
+            return false;
+        for (var c = InputControl.Action; c <= InputControl.Command; c++)
+        {
+            if (device.WasPressed(c))
+                return true;
+        }
+
+        return false;
     }
 }

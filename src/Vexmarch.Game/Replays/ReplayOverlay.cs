@@ -69,7 +69,9 @@ public sealed class ReplayOverlay : Component, IUpdatable
         var now = World.Time.UnscaledTime;
         var pad = player.HostDevice?.DeviceClass is InputDeviceClass.GameController or InputDeviceClass.Remote;
         int key;
-        if (player.IsPlaying)
+        if (player.IsPlaying && player.AnyInputLeaves)
+            key = 0;
+        else if (player.IsPlaying)
             key = (player.IsPaused ? 100 : player.Speed) + (pad ? 1000 : 0);
         else if (problem != ReplayProblem.None && now < problemUntil)
             key = 2000 + (int)problem;

@@ -59,6 +59,12 @@ public sealed class ReplayPlayer
     /// <summary>Goes to the menu when the replay ends (a replay from the command line).</summary>
     public bool MenuAfter { get; set; }
 
+    /// <summary>
+    /// Any press on the host's devices leaves for the menu, and is not acted on otherwise; the
+    /// overlay line stays hidden (a replay shown while nobody plays brings its own line).
+    /// </summary>
+    public bool AnyInputLeaves { get; set; }
+
     public ReplayInput Input => input;
 
     /// <summary>The device the player used when the replay began, for the overlay's key hints.</summary>
@@ -292,6 +298,7 @@ public sealed class ReplayPlayer
         IsPlaying = false;
         IsPaused = false;
         finishing = false;
+        AnyInputLeaves = false;
         input.End();
         if (world.InputSource == input)
             world.InputSource = input.Host;

@@ -106,4 +106,25 @@ public class ReplayPlaybackTests
         Assert.True(rig.Until(() => rig.MenuShown, 10), "back on the menu");
         Assert.Equal(ReplayProblem.None, rig.Player.Problem);
     }
+
+    [Fact]
+    public void With_any_input_leaving_a_host_press_ends_the_replay_without_reaching_the_match()
+    {
+        var file = ReplayRig.RecordMatch(1, seed: 8);
+        using var rig = new ReplayRig(seed: 3);
+        var keys = new ScriptedInput().Install(rig.World);
+        Assert.True(rig.Until(() => rig.MenuShown, 10));
+        rig.Player.AnyInputLeaves = true;
+        rig.Player.Play(file);
+        Assert.True(rig.Until(() => rig.Player.Input.Frame > 200, 30));
+        var overlay = rig.Ui.OverlayCanvas.Transform.Find("Content")!.Find("ReplayLine")!.GameObject.GetComponent<ReplayOverlay>()!;
+        Assert.Equal(string.Empty, overlay.Shown);
+        var paused = GameManager.isPaused;
+        keys.Press(rig.World.Time.UnscaledTime, InputControl.Action);
+        rig.Tick();
+        Assert.False(rig.Player.IsPlaying);
+        Assert.Equal(paused, GameManager.isPaused);
+        Assert.True(rig.Until(() => rig.MenuShown, 10), "back on the menu");
+        Assert.False(rig.Player.AnyInputLeaves);
+    }
 }
