@@ -3,8 +3,8 @@ using Vexmarch.Engine;
 namespace Vexmarch.Game;
 
 /// <summary>
-/// Plays a recorded match again: it loads the level through the loader, and when the level is set
-/// up it gives the world's random numbers the recorded seed and feeds the recorded frames through
+/// Plays a recorded match again: it loads the level through the loader, and as the level is built
+/// it gives the world's random numbers the recorded seed and feeds the recorded frames through
 /// <see cref="ReplayInput"/>, checking the state hashes as it goes. While it plays,
 /// <see cref="PlaybackMode"/> is on, so nothing reaches the profile, achievements, leaderboards
 /// or analytics. It can pause, run at 2× and 4× (the world ticked more than once per host frame
@@ -17,7 +17,7 @@ public sealed class ReplayPlayer
     /// <summary>At 1×, at most this many recorded frames run in one host frame.</summary>
     public const int MaxTicksPerHostFrame = 8;
 
-    public static readonly int[] Speeds = { 1, 2, 4 };
+    public static IReadOnlyList<int> Speeds { get; } = new[] { 1, 2, 4 };
 
     private readonly World world;
     private readonly ReplayInput input;
@@ -168,9 +168,9 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>The next speed, round from 4× to 1×.</summary>
-    public void NextSpeed() => SetSpeed((speedIndex + 1) % Speeds.Length);
+    public void NextSpeed() => SetSpeed((speedIndex + 1) % Speeds.Count);
 
-    public void Faster() => SetSpeed(Math.Min(speedIndex + 1, Speeds.Length - 1));
+    public void Faster() => SetSpeed(Math.Min(speedIndex + 1, Speeds.Count - 1));
 
     public void Slower() => SetSpeed(Math.Max(speedIndex - 1, 0));
 
