@@ -37,6 +37,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
     private NoticeOverlay noticeOverlay = null!;
     private bool picturePending;
     private bool pictureKeyHeld;
+    private bool shoulderHeld;
     private Task pictureWrite = Task.CompletedTask;
     private World world = null!;
     private DesktopInput input = null!;
@@ -226,7 +227,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             // Every sprite goes into the atlas up front, so no frame of a match waits for a repack.
             sprites.AddRange(GameArt.AllSprites());
             var skill = options.Skill switch { "low" => AutoplaySkill.Low, "mid" => AutoplaySkill.Mid, _ => AutoplaySkill.High };
-            session = GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 } });
+            session = GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 }, ReplayPath = options.ReplayPath });
             if (options.Monkey is { } monkeySeed)
             {
                 monkey = new MonkeyInput(monkeySeed, world.InputSource).WatchMemory(options.DataDirectory).Install(world);
@@ -278,7 +279,8 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             frameLog?.Add(updateMs, drawMs, presentMs, ourBytes, frameStartBytes - frameEndBytes);
         var start = watch.Elapsed.TotalMilliseconds;
         UpdateScale();
-        world.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        ReplayKeys();
+        ReplayPlayer.Tick(world, (float)gameTime.ElapsedGameTime.TotalSeconds);
         HostKeys();
         ApplyWindowOptions();
         MonkeyHost();
@@ -389,6 +391,21 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         using var self = Process.GetCurrentProcess();
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         Log.Info($"First frame presented {ms:0} ms after the process started");
+    }
+
+    // The replay's speed key: F or Tab, or a controller's right shoulder (its pause and leave keys reach it through the input layer).
+    private void ReplayKeys()
+    {
+        if (world.FindService<ReplayPlayer>() is not { IsPlaying: true } player)
+            return;
+        var now = Keyboard.GetState();
+        var before = input.Keys;
+        var pads = false;
+        for (var i = 0; i < GamePad.MaximumGamePadCount && i < 4; i++)
+            pads |= GamePad.GetState(i).IsButtonDown(Buttons.RightShoulder);
+        if ((now.IsKeyDown(Keys.F) && !before.IsKeyDown(Keys.F)) || (now.IsKeyDown(Keys.Tab) && !before.IsKeyDown(Keys.Tab)) || (pads && !shoulderHeld))
+            player.NextSpeed();
+        shoulderHeld = pads;
     }
 
     private void HostKeys()

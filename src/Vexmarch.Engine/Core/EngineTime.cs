@@ -41,6 +41,16 @@ public sealed class EngineTime
 
     internal float FixedAccumulator;
 
+    /// <summary>
+    /// Game time waiting for the next fixed step. A replay starts from the phase its recording
+    /// started from, so its fixed steps fall in the same frames.
+    /// </summary>
+    public float FixedStepPhase
+    {
+        get => FixedAccumulator;
+        set => FixedAccumulator = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f)

@@ -11,6 +11,9 @@ public sealed class RandomSource
 
     public int Seed { get; private set; }
 
+    /// <summary>The generator's whole state, for a check that two runs are in step (replays).</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (s0, s1, s2, s3);
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -100,10 +100,19 @@ public sealed class InputLayer
     /// <summary>Drops this frame's presses, navigation and pointer edges, as if nothing had been pressed.</summary>
     public void ForgetFrame() => BeginFrame();
 
-    internal void BeginFrame()
+    /// <summary>
+    /// Forgets this frame's presses, keys, navigation and pointer edges. The world calls it as a
+    /// frame begins; a replay calls it again after reading the host's own keys, before it feeds the
+    /// recorded frame.
+    /// </summary>
+    public void BeginFrame()
     {
         for (var i = 0; i < attached.Count; i++)
             attached[i].ClearFrame();
+
+        // A device made active without being attached (a replay's stand-in) forgets its presses too.
+        if (ActiveDevice is { IsAttached: false } loose)
+            loose.ClearFrame();
         BackKeyDown = false;
         SubmitDown = false;
         PauseKeyDown = false;

@@ -417,7 +417,10 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
             Tweens.To(inGameUI, GroupAlpha, 0f, 0.5f).SetUnscaled();
         RaiseStatus(Status.EndGUI);
         var ads = AdManager.Instance;
-        ads?.ShowInterstitialOrReview();
+
+        // A watched replay's results are not a game's end: no advertisement after them.
+        if (!PlaybackMode.Active)
+            ads?.ShowInterstitialOrReview();
         ads?.SpeedUpStatus();
         ads?.TipReset();
         Analytics.Sink.GameOver(SceneName());

@@ -11,6 +11,7 @@ public static class Cloud
         return new LocalCloudService(null, world.Clock);
     };
 
+    /// <summary>The world's service; while a match is only shown (attract mode, a replay), a view of it that writes nothing.</summary>
     public static ICloudService Service
     {
         get
@@ -19,7 +20,7 @@ public static class Cloud
             var service = world.GetService(MakeFallback);
 
             // A match that is only shown reads the profile and writes nothing to it.
-            return world.FindService<PlaybackMode>() is { IsOn: true } playback ? playback.ReadOnly(service) : service;
+            return PlaybackMode.IsOnIn(world) ? PlaybackMode.Of(world).ReadOnly(service) : service;
         }
     }
 }

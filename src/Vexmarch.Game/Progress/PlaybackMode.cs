@@ -14,12 +14,16 @@ public sealed class PlaybackMode
     private PlaybackCloud? view;
 
     /// <summary>A shown match is playing: the game's writes go nowhere.</summary>
-    public bool IsOn { get; set; }
+    public bool Showing { get; set; }
 
     public static PlaybackMode Of(World world) => world.GetService(static _ => new PlaybackMode());
 
     /// <summary>Whether the current world shows a match rather than plays one.</summary>
-    public static bool Active => World.HasCurrent && World.Current.FindService<PlaybackMode>() is { IsOn: true };
+    public static bool Active => World.HasCurrent && IsOnIn(World.Current);
+
+    /// <summary>Whether the world shows a match: attract mode has the switch on, or a replay plays.</summary>
+    public static bool IsOnIn(World world) =>
+        world.FindService<PlaybackMode>() is { Showing: true } || world.FindService<ReplayPlayer>() is { IsPlaying: true };
 
     /// <summary>The profile as a shown match sees it: read as it is, written nowhere. One view per service.</summary>
     public ICloudService ReadOnly(ICloudService service)

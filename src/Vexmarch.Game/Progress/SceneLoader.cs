@@ -145,6 +145,19 @@ public sealed class SceneLoader : Component
     /// </summary>
     public void PlayAsked(int level) => Select(level, evenIfLocked: true);
 
+    /// <summary>Plays a level from its start, the one on screen too: a replay's match begins there.</summary>
+    public void PlayFromStart(int level)
+    {
+        if (ShownScene is { } shown && shown.BuildIndex != MenuBuildIndex && level == currentScene)
+        {
+            askedLevel = level;
+            StartCoroutine(PlayWhenIdle());
+            return;
+        }
+
+        PlayAsked(level);
+    }
+
     private void Select(int setScene, bool evenIfLocked)
     {
         if (setScene < 0 || setScene >= sceneCount)

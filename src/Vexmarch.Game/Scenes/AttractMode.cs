@@ -140,7 +140,7 @@ public sealed class AttractMode : Component, IUpdatable
     {
         var street = SceneLoader.currentScene;
         IAttractSource? show = null;
-        PlaybackMode.Of(World).IsOn = true; // before any source readies a match: nothing from here on is kept
+        PlaybackMode.Of(World).Showing = true; // before any source readies a match: nothing from here on is kept
         for (var i = 0; i < Sources.Count && show is null; i++)
         {
             if (Sources[i].Begin(World, street))
@@ -149,7 +149,7 @@ public sealed class AttractMode : Component, IUpdatable
 
         if (show is null || loader is null)
         {
-            PlaybackMode.Of(World).IsOn = false;
+            PlaybackMode.Of(World).Showing = false;
             idleSince = World.Time.UnscaledTime;
             return;
         }
@@ -207,7 +207,7 @@ public sealed class AttractMode : Component, IUpdatable
             World.Input.ActiveDevice = playerDevice;
         input = null;
         Audio.Mixer.FadeBusVolume("SFX", 1f, 0.2f);
-        PlaybackMode.Of(World).IsOn = false;
+        PlaybackMode.Of(World).Showing = false;
         State = Phase.Idle;
         idleSince = World.Time.UnscaledTime;
         activity.Settle(World.Input);

@@ -15,6 +15,7 @@ public static class GameBoot
         // The world stays current on this thread for the run; the match starts from the initial statics.
         world.MakeCurrent();
         GameStatics.ResetMatch();
+        ReplayRecorder.Install(world);
         var level = options.Level ?? 0;
         if ((uint)level >= (uint)Levels.Length)
         {
@@ -55,15 +56,29 @@ public static class GameBoot
             autoplay.Install(world);
         }
 
+        if (options.ReplayPath is { } replay && options.Menu)
+        {
+            var player = ReplayPlayer.Of(world);
+            player.MenuAfter = true;
+            player.PlayFile(DiskProfileFiles.Instance, replay);
+        }
+
         return new GameSession(world, manager, starter, autoplay);
     }
 
     /// <summary>The playable levels in build order; level N is build index N + 2.</summary>
     public static SceneDefinition[] Levels { get; } =
     {
-        new(Level0Scene.Name, Level0Scene.Build),
-        new(Level1Scene.Name, Level1Scene.Build),
-        new(Level2Scene.Name, Level2Scene.Build),
+        new(Level0Scene.Name, Recorded(0, Level0Scene.Build)),
+        new(Level1Scene.Name, Recorded(1, Level1Scene.Build)),
+        new(Level2Scene.Name, Recorded(2, Level2Scene.Build)),
+    };
+
+    // A match's recording (or replay) begins as its level is built, before anything in it draws a random number.
+    private static Action<Scene> Recorded(int level, Action<Scene> build) => scene =>
+    {
+        ReplayRecorder.LevelBuilding(World.Current, level);
+        build(scene);
     };
 
     private static SceneDefinition[] BuildList(SceneDefinition bootstrap, SceneDefinition menu)

@@ -16,4 +16,7 @@ public sealed record GameBootOptions
 
     /// <summary>The autoplay player starts a new match this many real seconds after the results (negative: never).</summary>
     public float AutoplayRestartSeconds { get; init; } = 6f;
+
+    /// <summary>A replay file to play once the menu is up, then back to the menu (needs the menu).</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -34,13 +34,21 @@ public static class InMatchUi
         // The results' Share button is the photo button a TV box has no use for.
         var results = ui.Manager.GameOverMenu!.Transform;
         var share = results.Find("Share")!.GameObject;
+        ReplayOverlay.Build(ui.OverlayCanvas.Transform.Find("Content")!);
         ui.Controller.photoButton = share;
         if (AndroidTvChecker.IsAndroidOrFireTv())
         {
             pause.SetActive(false);
             share.SetActive(false);
-            Chain(Button(results, "Restart"), Button(results, "Home"), Button(results, "Tip"));
+            Chain(Button(results, "Restart"), Button(results, "Home"), Button(results, "Tip"), Button(results, "WatchReplay"));
         }
+    }
+
+    /// <summary>The results' "Watch replay": the match just ended, from its start.</summary>
+    private static void WatchReplay(GameManager gm)
+    {
+        if (gm.World.FindService<ReplayRecorder>()?.LastMatch is { } last)
+            ReplayPlayer.Of(gm.World).Play(last);
     }
 
     private static Button Button(Transform panel, string name) => panel.Find(name)!.GameObject.GetComponent<Button>()!;
@@ -321,8 +329,9 @@ public static class InMatchUi
         var restart = UiKit.Button(rt, "Restart", "HudRestart", Centre, new Vector2(-80f, -49f), new Vector2(76f, 14f), gm.Restart);
         var share = UiKit.Button(rt, "Share", "HudShare", Centre, new Vector2(0f, -49f), new Vector2(76f, 14f), () => gm.social?.ShareScreenShot());
         var home = UiKit.Button(rt, "Home", "HudHome", Centre, new Vector2(80f, -49f), new Vector2(76f, 14f), gm.endScene);
-        var tip = UiKit.Button(rt, "Tip", "HudTip", Centre, new Vector2(0f, -64f), new Vector2(190f, 13f), () => ads?.AcceptTIP());
-        Chain(restart, share, home, tip);
+        var tip = UiKit.Button(rt, "Tip", "HudTip", Centre, new Vector2(-44f, -64f), new Vector2(190f, 13f), () => ads?.AcceptTIP());
+        var replay = UiKit.Button(rt, "WatchReplay", "ReplayWatch", Centre, new Vector2(104f, -64f), new Vector2(96f, 13f), () => WatchReplay(gm));
+        Chain(restart, share, home, tip, replay);
 
         // What Share did, on a plate over the foot of the photo frame; empty until it is pressed.
         var info = UiKit.Label(rt, "ShareInfo", Centre, new Vector2(0f, -30f), new Vector2(316f, 24f), color: UiKit.Ink);

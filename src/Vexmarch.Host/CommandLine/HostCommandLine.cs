@@ -96,6 +96,13 @@ public static class HostCommandLine
         });
         var monkey = new Option<int?>("--monkey") { Description = "Soak test: press random controls from seed N, checking the game each frame (run length: --exit-after)", HelpName = "SEED" };
         // A test tool, left out of the player's help: see the README's tests.
+        var replay = new Option<string>("--replay") { Description = "Play the replay FILE (a .vxr from the data folder's replays), then go to the menu", HelpName = "FILE" };
+        replay.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError("--replay needs a file path.");
+        });
         var padSelfTest = new Option<bool>("--pad-selftest") { Description = "Plug a virtual controller in and play a scripted match with it", Hidden = true };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
         var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
@@ -110,7 +117,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, padSelfTest, sample, debug, bench, benchOut,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, replay, padSelfTest, sample, debug, bench, benchOut,
         };
         root.Validators.Add(r =>
         {
@@ -125,6 +132,8 @@ public static class HostCommandLine
             // The benchmark plays every level itself, with its own player.
             if (r.GetValue(bench) && (r.GetResult(level) is not null || r.GetValue(monkey) is not null || r.GetValue(sample)))
                 r.AddError("--bench plays every level by itself; leave out --level, --monkey and --sample.");
+            if (r.GetResult(replay) is not null && (r.GetResult(level) is not null || r.GetValue(autoplay) || r.GetResult(monkey) is not null || r.GetValue(sample) || r.GetValue(padSelfTest) || r.GetValue(bench)))
+                r.AddError("--replay plays its recorded match itself; leave out --level, --autoplay, --monkey, --pad-selftest, --bench and --sample.");
         });
 
         // The library would print the informational version with its commit hash; say the plain one.
@@ -169,6 +178,7 @@ public static class HostCommandLine
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
             Monkey = result.GetValue(monkey),
+            ReplayPath = result.GetValue(replay),
             PadSelfTest = result.GetValue(padSelfTest),
             Sample = result.GetValue(sample),
             Skill = result.GetValue(skill) ?? "high",

@@ -41,6 +41,9 @@ public sealed record HostOptions
     /// <summary>Seed of the soak-test monkey that presses random controls; null: no monkey.</summary>
     public int? Monkey { get; init; }
 
+    /// <summary>A replay file to play once the menu is up; null: none.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Play a scripted match with a virtual controller, then exit (non-zero on a failed step).</summary>
     public bool PadSelfTest { get; init; }
 

@@ -93,8 +93,19 @@ public class NavigationWalkTests
         var expected = tip.ActiveInHierarchy ? "Tip" : "Restart";
         run.Navigate(0, -1);
         Assert.Equal(expected, run.SelectedName);
+        if (tip.ActiveInHierarchy)
+        {
+            // The tip shares its row with "Watch replay", to its right.
+            run.Navigate(1, 0);
+            Assert.Equal("WatchReplay", run.SelectedName);
+            run.Navigate(-1, 0);
+            Assert.Equal("Tip", run.SelectedName);
+        }
+
         run.Navigate(0, 1);
-        Assert.Equal(tip.ActiveInHierarchy ? "Share" : "Restart", run.SelectedName);
+        Assert.Equal("Restart", run.SelectedName);
+        run.Navigate(1, 0);
+        Assert.Equal("Share", run.SelectedName);
         run.Navigate(1, 0);
         Assert.Equal("Home", run.SelectedName);
         run.Navigate(1, 0);

@@ -30,6 +30,8 @@ public class HostCommandLineTests
         Assert.Equal((true, true, 42, "/tmp/s.png", 6.0, 2, true), (o.Tv, o.NoAds, o.Seed, o.ScreenshotPath, o.ExitAfterSeconds!.Value, o.Level!.Value, o.Autoplay));
         Assert.False(Parse("--windowed").Options!.Fullscreen);
         Assert.True(Parse("--debug").Options!.Debug);
+        Assert.Equal("/tmp/vx/replays/best-0.vxr", Parse("--replay", "/tmp/vx/replays/best-0.vxr").Options!.ReplayPath);
+        Assert.Null(d.ReplayPath);
     }
 
     [Theory]
@@ -43,9 +45,12 @@ public class HostCommandLineTests
     [InlineData("--lang", "r")]
     [InlineData("--fullscreen", "--windowed")]
     [InlineData("--bogus", "1")]
-    public void Bad_values_give_a_message_and_code_2(string option, string value)
+    [InlineData("--replay", " ")]
+    [InlineData("--replay", "a.vxr", "--autoplay")]
+    [InlineData("--replay", "a.vxr", "--level", "1")]
+    public void Bad_values_give_a_message_and_code_2(string option, string value, params string[] more)
     {
-        var (o, code, error) = Parse(option, value);
+        var (o, code, error) = Parse([option, value, .. more]);
         Assert.Null(o);
         Assert.Equal(2, code);
         Assert.Contains("vexmarch:", error);

@@ -64,6 +64,17 @@ internal static class HudEn
         HudExtraTitle = THANK YOU!
         HudOk = OK
         HudShare = Share
+        ReplayWatch = Watch replay
+        ReplayLine = Replay {0}x   P pause   F speed   Esc leave
+        ReplayLinePad = Replay {0}x   Start pause   RB speed   B leave
+        ReplayPaused = Replay paused   P go on   Esc leave
+        ReplayPausedPad = Replay paused   Start go on   B leave
+        ReplayNotAReplay = This file is not a replay
+        ReplayNewerFormat = This replay needs a newer version of the game
+        ReplayDamaged = This replay is damaged and cannot be played
+        ReplayOtherBuild = This replay is from another version of the game
+        ReplayOutOfStep = This replay does not match this version of the game
+        ReplayUnreadable = This replay could not be read
         ShareText = I scored {0} on {1} (my record: {2})!
         ShareDone = Picture saved: {0}\nMessage copied to the clipboard
         ShareSavedOnly = Picture saved: {0}\nThe clipboard would not take the message

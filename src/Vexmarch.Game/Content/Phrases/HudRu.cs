@@ -64,6 +64,17 @@ internal static class HudRu
         HudExtraTitle = СПАСИБО!
         HudOk = OK
         HudShare = Поделиться
+        ReplayWatch = Смотреть повтор
+        ReplayLine = Повтор {0}x   P пауза   F скорость   Esc выход
+        ReplayLinePad = Повтор {0}x   Start пауза   RB скорость   B выход
+        ReplayPaused = Повтор на паузе   P дальше   Esc выход
+        ReplayPausedPad = Повтор на паузе   Start дальше   B выход
+        ReplayNotAReplay = Этот файл не повтор
+        ReplayNewerFormat = Этому повтору нужна более новая версия игры
+        ReplayDamaged = Повтор повреждён, его нельзя показать
+        ReplayOtherBuild = Этот повтор записан другой версией игры
+        ReplayOutOfStep = Этот повтор не совпадает с этой версией игры
+        ReplayUnreadable = Повтор не удалось прочитать
         ShareText = Я набрал {0} очков на уровне «{1}» (мой рекорд: {2})!
         ShareDone = Картинка сохранена: {0}\nСообщение скопировано в буфер обмена
         ShareSavedOnly = Картинка сохранена: {0}\nБуфер обмена не принял сообщение
