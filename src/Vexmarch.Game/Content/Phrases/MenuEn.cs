@@ -39,8 +39,8 @@ internal static class MenuEn
         InfoTitle = HOW TO PLAY
         InfoText = Enemies come from both sides.\nStrike left or right when they are close.\nA miss leaves you stunned for a moment.\nEvery 100 points earn a special attack.
         SwipeHelp = Drag the mouse left or right to strike
-        PadHelp = D-pad left or right: strike   A: special attack
-        KeysHelp = Left/Right or A/D: strike   Space or Up: special
+        PadHelp = {0}/{1}: strike   {2}: special attack   {3}: pause
+        KeysHelp = {0}/{1}: strike   {2}: special   {3}: pause
         LanguageTitle = LANGUAGE
         LangEnglish = English
         LangRussian = Русский
@@ -61,5 +61,36 @@ internal static class MenuEn
         ZoneHelp = Click left or right to strike, the middle: special
         AreaLabel = Strike zones
         MusicVolume = Music
+        InfoKeys = {5}, {6}: strike   {7}: special\n{8}: pause   {9}: back
+        InfoPad = {5}, {6}: strike   {7}: special\n{8}: pause   {9}: back
+        InfoChange = Esc and Start always pause and go back.\nChange keys in Settings > Controls.
+        Controls = Controls
+        ControlsTitle = CONTROLS
+        ControlsKeyboard = Keyboard
+        ControlsPad = Controller
+        ActStrikeLeft = Strike left
+        ActStrikeRight = Strike right
+        ActSpecial = Special
+        ActPause = Pause
+        ActBack = Back
+        ControlsReset = Reset to defaults
+        ControlsHint = Choose a slot, then press a key or button
+        ControlsListenKeys = Press a key for {0} (Esc: cancel)
+        ControlsListenPad = Press a button for {0} (wait: cancel)
+        ControlsSwapped = Swapped: {1} now has the old key of {0}
+        ControlsRefused = {0} is the only key of {1}: not moved
+        ControlsNotOffered = That key cannot be bound
+        ControlsWasReset = Every key and button is back to default
+        ControlsFixed = Esc and Start always pause and go back
+        KeyLeft = Left
+        KeyRight = Right
+        KeyUp = Up
+        KeyDown = Down
+        KeySpace = Space
+        KeyBackspace = Bksp
+        KeyDPadLeft = D-left
+        KeyDPadRight = D-right
+        KeyDPadUp = D-up
+        KeyDPadDown = D-down
         """;
 }

@@ -39,8 +39,8 @@ internal static class MenuRu
         InfoTitle = КАК ИГРАТЬ
         InfoText = Враги идут с обеих сторон.\nБейте влево или вправо, когда они рядом.\nПромах ненадолго оглушает героя.\nКаждые 100 очков дают особый удар.
         SwipeHelp = Тяните мышь влево или вправо, чтобы бить
-        PadHelp = Крестовина влево или вправо: удар   A: особый удар
-        KeysHelp = Влево/вправо или A/D: удар   Пробел: особый удар
+        PadHelp = {0}/{1}: удар   {2}: особый удар   {3}: пауза
+        KeysHelp = {0}/{1}: удар   {2}: особый   {3}: пауза
         LanguageTitle = ЯЗЫК
         LangEnglish = English
         LangRussian = Русский
@@ -61,5 +61,36 @@ internal static class MenuRu
         ZoneHelp = Щелчок слева или справа: удар, в середине: особый
         AreaLabel = Зоны ударов
         MusicVolume = Музыка
+        InfoKeys = {5}, {6}: удар   {7}: особый\n{8}: пауза   {9}: назад
+        InfoPad = {5}, {6}: удар   {7}: особый\n{8}: пауза   {9}: назад
+        InfoChange = Esc и Start всегда дают паузу и назад.\nКлавиши: «Настройки > Управление».
+        Controls = Управл.
+        ControlsTitle = УПРАВЛЕНИЕ
+        ControlsKeyboard = Клавиатура
+        ControlsPad = Контроллер
+        ActStrikeLeft = Удар влево
+        ActStrikeRight = Удар вправо
+        ActSpecial = Особый
+        ActPause = Пауза
+        ActBack = Назад
+        ControlsReset = Как было
+        ControlsHint = Выберите ячейку и нажмите клавишу или кнопку
+        ControlsListenKeys = Клавиша для «{0}» (Esc: отмена)
+        ControlsListenPad = Кнопка для «{0}» (ждать: отмена)
+        ControlsSwapped = Обмен: у «{1}» прежняя клавиша «{0}»
+        ControlsRefused = {0} — единственная клавиша «{1}»: не тронута
+        ControlsNotOffered = Эту клавишу назначить нельзя
+        ControlsWasReset = Все клавиши и кнопки как было
+        ControlsFixed = Esc и Start всегда ставят паузу и ведут назад
+        KeyLeft = Влево
+        KeyRight = Вправо
+        KeyUp = Вверх
+        KeyDown = Вниз
+        KeySpace = Пробел
+        KeyBackspace = Bksp
+        KeyDPadLeft = Кр.влево
+        KeyDPadRight = Кр.вправо
+        KeyDPadUp = Кр.вверх
+        KeyDPadDown = Кр.вниз
         """;
 }
