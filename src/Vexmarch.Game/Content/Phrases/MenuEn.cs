@@ -77,7 +77,7 @@ internal static class MenuEn
         ControlsHint = Choose a slot, then press a key or button
         ControlsListenKeys = Press a key for {0} (Esc: cancel)
         ControlsListenPad = Press a button for {0} (wait: cancel)
-        ControlsSwapped = Swapped: {1} now has the old key of {0}
+        ControlsSwapped = Swapped with {1}: it took the old key
         ControlsRefused = {0} is the only key of {1}: not moved
         ControlsNotOffered = That key cannot be bound
         ControlsWasReset = Every key and button is back to default

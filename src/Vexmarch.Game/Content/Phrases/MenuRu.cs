@@ -77,8 +77,8 @@ internal static class MenuRu
         ControlsHint = Выберите ячейку и нажмите клавишу или кнопку
         ControlsListenKeys = Клавиша для «{0}» (Esc: отмена)
         ControlsListenPad = Кнопка для «{0}» (ждать: отмена)
-        ControlsSwapped = Обмен: у «{1}» прежняя клавиша «{0}»
-        ControlsRefused = {0} — единственная клавиша «{1}»: не тронута
+        ControlsSwapped = Обмен: «{1}» получает прежнюю клавишу
+        ControlsRefused = {0} — последняя у «{1}»: не отдана
         ControlsNotOffered = Эту клавишу назначить нельзя
         ControlsWasReset = Все клавиши и кнопки как было
         ControlsFixed = Esc и Start всегда ставят паузу и ведут назад
@@ -88,9 +88,9 @@ internal static class MenuRu
         KeyDown = Вниз
         KeySpace = Пробел
         KeyBackspace = Bksp
-        KeyDPadLeft = Кр.влево
-        KeyDPadRight = Кр.вправо
-        KeyDPadUp = Кр.вверх
-        KeyDPadDown = Кр.вниз
+        KeyDPadLeft = Кр-лев
+        KeyDPadRight = Кр-прав
+        KeyDPadUp = Кр-верх
+        KeyDPadDown = Кр-низ
         """;
 }
