@@ -6,8 +6,8 @@ namespace Vexmarch.Game;
 /// The player's keys and buttons for the five actions, two of each per device, kept in the settings
 /// store ("BindKeyStrikeLeft" = "Left,A"; "BindPad..." for controllers) and in effect at once: the
 /// host reads them each frame, the prompts follow <see cref="Version"/>. Binding a key that another
-/// action holds swaps the two, unless that would leave the other action without any key (then it is
-/// refused). A stored binding that is damaged, unknown or clashes falls back to the default, logged.
+/// action holds swaps the two, unless that would leave the other action without any key or give it
+/// one it may not have (then it is refused). A stored binding that is damaged, unknown or clashes falls back to the default, logged.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -92,7 +92,7 @@ public sealed class ControlBindings
     public BindOutcome Bind(ControlDevice device, ControlAction action, int slot, string name, out ControlAction other)
     {
         other = action;
-        if (slot is < 0 or >= Slots || !ControlKeys.IsOffered(device, name))
+        if (slot is < 0 or >= Slots || !ControlKeys.Allows(device, action, name))
             return BindOutcome.Refused;
         var t = Table(device);
         var here = (int)action * Slots + slot;
@@ -104,8 +104,8 @@ public sealed class ControlBindings
             var there = (int)holder * Slots + holderSlot;
             var rest = t[(int)holder * Slots + (1 - holderSlot)];
 
-            // The holder keeps a key: either its other slot or the one it gets in exchange (its own slot here counts).
-            if (holder != action && t[here].Length == 0 && rest.Length == 0)
+            // The holder keeps a key (its other slot or the one it gets in exchange), and one it may have.
+            if (holder != action && ((t[here].Length == 0 && rest.Length == 0) || (t[here].Length > 0 && !ControlKeys.Allows(device, holder, t[here]))))
             {
                 other = holder;
                 return BindOutcome.Refused;
@@ -207,7 +207,7 @@ public sealed class ControlBindings
             var parts = stored.Split(',');
             var good = parts.Length == Slots && (parts[0].Length > 0 || parts[1].Length > 0) && parts[0] != parts[1];
             for (var s = 0; good && s < Slots; s++)
-                good = parts[s].Length == 0 || ControlKeys.IsOffered(device, parts[s]);
+                good = parts[s].Length == 0 || ControlKeys.Allows(device, (ControlAction)a, parts[s]);
             if (!good)
             {
                 Log.Warning($"Controls: the stored binding {key} = \"{stored.Replace("\0", "(not text)", StringComparison.Ordinal)}\" is not usable; the default is kept.");

@@ -25,6 +25,13 @@ public static class ControlKeys
 
     public static bool IsOffered(ControlDevice device, string name) => name.Length > 0 && Array.IndexOf(Names(device), name) >= 0;
 
+    /// <summary>
+    /// Whether <paramref name="name"/> may do <paramref name="action"/>: a controller's Start always
+    /// pauses, so it can be bound to pause alone (elsewhere it would pause and strike at once).
+    /// </summary>
+    public static bool Allows(ControlDevice device, ControlAction action, string name) =>
+        IsOffered(device, name) && (device != ControlDevice.Controller || name != "Start" || action == ControlAction.Pause);
+
     /// <summary>The phrase key of a name that reads differently by language; empty for names shown as they are.</summary>
     public static string PhraseOf(string name) => name switch
     {

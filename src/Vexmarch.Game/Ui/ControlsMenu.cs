@@ -16,6 +16,7 @@ public sealed class ControlsMenu : Component, IUpdatable, ILateUpdatable
     public const string Swapped = "ControlsSwapped";
     public const string Refused = "ControlsRefused";
     public const string WasReset = "ControlsWasReset";
+    public const string NotOffered = "ControlsNotOffered";
 
     /// <summary>How long a slot listens before it gives up, in real seconds.</summary>
     public const double ListenSeconds = 5.0;
@@ -128,7 +129,7 @@ public sealed class ControlsMenu : Component, IUpdatable, ILateUpdatable
         }
 
         // A key of the other device is not meant for this slot; keep listening.
-        if (DevicePrompt.BindingsOf(from) != device || !ControlKeys.IsOffered(device, name))
+        if (DevicePrompt.BindingsOf(from) != device)
             return;
         var action = ActionOf(listening);
         var outcome = Bindings.Bind(device, action, SlotIndexOf(listening), name, out var other);
@@ -139,6 +140,9 @@ public sealed class ControlsMenu : Component, IUpdatable, ILateUpdatable
         {
             case BindOutcome.Swapped:
                 Say(Swapped, ActionName(action), ActionName(other));
+                break;
+            case BindOutcome.Refused when other == action:
+                Say(NotOffered, ActionName(action));
                 break;
             case BindOutcome.Refused:
                 Say(Refused, ControlBindings.Label(Phrases, name), ActionName(other));

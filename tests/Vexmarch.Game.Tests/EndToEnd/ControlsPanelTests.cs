@@ -83,6 +83,9 @@ public class ControlsPanelTests
         p.Listen(ControlAction.Special, 2);
         p.Hear(InputDeviceClass.Keyboard, "K");
         Assert.True(run.World.Input.Listening);
+        p.Hear(InputDeviceClass.GameController, "Start");
+        Assert.Equal("That button cannot be Special", p.Status);
+        p.Listen(ControlAction.Special, 2);
         p.Hear(InputDeviceClass.GameController, "RB");
         Assert.Equal("RB", p.Label(ControlAction.Special, 2));
         Assert.Equal("RB", p.Bindings.Get(ControlDevice.Controller, ControlAction.Special, 0));
@@ -133,7 +136,7 @@ public class ControlsPanelTests
         p.Listen(ControlAction.Pause, 1);
         p.Hear(InputDeviceClass.Keyboard, "Backspace");
         Assert.Equal(BindOutcome.Refused, p.Bindings.Bind(ControlDevice.Keyboard, ControlAction.Pause, 1, "Backspace", out _));
-        Assert.Equal("Bksp is the only key of Back: not moved", p.Status);
+        Assert.Equal("Back keeps Bksp: no swap possible", p.Status);
         Assert.True(p.Menu.panel!.IsOpen);
 
         run.Press(static w => w.Input.PressBack(), 0.4);
@@ -175,7 +178,7 @@ public class ControlsPanelTests
             Assert.True(drawn.X >= panelRect.X - 0.5f && drawn.Max.X <= panelRect.Max.X + 0.5f, $"{text.Name} outside the panel");
         }
 
-        foreach (var key in new[] { ControlsMenu.Swapped, ControlsMenu.Refused, ControlsMenu.ListenKeys, ControlsMenu.ListenPad, ControlsMenu.WasReset })
+        foreach (var key in new[] { ControlsMenu.Swapped, ControlsMenu.Refused, ControlsMenu.ListenKeys, ControlsMenu.ListenPad, ControlsMenu.WasReset, ControlsMenu.NotOffered })
         {
             var phrases = PhraseTable.Of(run.World);
             // The refusal names a key first, the others an action.

@@ -59,6 +59,13 @@ public class ControlBindingsTests
         foreach (var name in new[] { "Escape", "Enter", "F11", "", "Nonsense" })
             Assert.Equal(BindOutcome.Refused, b.Bind(ControlDevice.Keyboard, ControlAction.Special, 0, name, out _));
         Assert.Equal(BindOutcome.Refused, b.Bind(ControlDevice.Controller, ControlAction.Special, 0, "Space", out _));
+
+        // Start always pauses: it binds to pause alone, and no exchange hands it to another action.
+        Assert.Equal(BindOutcome.Refused, b.Bind(ControlDevice.Controller, ControlAction.StrikeLeft, 0, "Start", out _));
+        Assert.Equal(BindOutcome.Refused, b.Bind(ControlDevice.Controller, ControlAction.Pause, 0, "X", out other));
+        Assert.Equal(ControlAction.StrikeLeft, other);
+        Assert.Equal(BindOutcome.Bound, b.Bind(ControlDevice.Controller, ControlAction.Pause, 1, "RS", out _));
+        Assert.Equal("Start", b.Get(ControlDevice.Controller, ControlAction.Pause, 0));
     }
 
     [Fact]
@@ -120,6 +127,7 @@ public class ControlBindingsTests
         { "BindKeyStrikeLeft", "\u0000", "Left" },
         { "BindPadSpecial", "Space,Y", "A" },
         { "BindPadSpecial", "", "A" },
+        { "BindPadSpecial", "Start,Y", "A" },
     };
 
     [Theory]

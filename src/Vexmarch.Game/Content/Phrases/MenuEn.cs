@@ -76,10 +76,10 @@ internal static class MenuEn
         ControlsReset = Reset to defaults
         ControlsHint = Choose a slot, then press a key or button
         ControlsListenKeys = Press a key for {0} (Esc: cancel)
-        ControlsListenPad = Press a button for {0} (wait: cancel)
+        ControlsListenPad = Press a button for {0} (Esc: cancel)
         ControlsSwapped = Swapped with {1}: it took the old key
-        ControlsRefused = {0} is the only key of {1}: not moved
-        ControlsNotOffered = That key cannot be bound
+        ControlsRefused = {1} keeps {0}: no swap possible
+        ControlsNotOffered = That button cannot be {0}
         ControlsWasReset = Every key and button is back to default
         ControlsFixed = Esc and Start always pause and go back
         KeyLeft = Left

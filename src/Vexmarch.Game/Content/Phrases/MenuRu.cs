@@ -73,13 +73,13 @@ internal static class MenuRu
         ActSpecial = Особый
         ActPause = Пауза
         ActBack = Назад
-        ControlsReset = Как было
+        ControlsReset = По умолчанию
         ControlsHint = Выберите ячейку и нажмите клавишу или кнопку
         ControlsListenKeys = Клавиша для «{0}» (Esc: отмена)
-        ControlsListenPad = Кнопка для «{0}» (ждать: отмена)
+        ControlsListenPad = Кнопка для «{0}» (Esc: отмена)
         ControlsSwapped = Обмен: «{1}» получает прежнюю клавишу
-        ControlsRefused = {0} — последняя у «{1}»: не отдана
-        ControlsNotOffered = Эту клавишу назначить нельзя
+        ControlsRefused = «{1}» оставляет {0}: обмена нет
+        ControlsNotOffered = Эта кнопка не может быть «{0}»
         ControlsWasReset = Все клавиши и кнопки как было
         ControlsFixed = Esc и Start всегда ставят паузу и ведут назад
         KeyLeft = Влево
