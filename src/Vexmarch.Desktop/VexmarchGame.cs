@@ -199,6 +199,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             Links = DesktopLinks(options.DataDirectory),
             StoragePermission = new DesktopStoragePermission(options.DataDirectory),
             Clipboard = new DesktopClipboard(),
+            Notice = new DesktopPlayerNotice(notice, () => watch.Elapsed.TotalSeconds),
         });
         world.SetService(options);
 
@@ -217,7 +218,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             session = GameBoot.Start(world, new GameBootOptions { Menu = true, Level = options.Level, Autoplay = options.Autoplay, Skill = skill with { Seed = options.Seed ?? 1 } });
             if (options.Monkey is { } monkeySeed)
             {
-                monkey = new MonkeyInput(monkeySeed, world.InputSource).Install(world);
+                monkey = new MonkeyInput(monkeySeed, world.InputSource).WatchMemory(options.DataDirectory).Install(world);
                 monkey.Invariants.WatchProfile(options.DataDirectory);
                 monkeyHostDice = new RandomSource(monkeySeed ^ 0x5eed);
             }

@@ -70,7 +70,11 @@ public sealed class DesktopInput : IInputSource
 
         // A key pressed and released between two polls still counts as a press this frame.
         if (tapped.Any)
+        {
+            layer.PressAnyKey(); // the window saw a key go down, mapped to a control or not
             keysNow = keysNow.Or(tapped.Drain(Bound));
+        }
+
         if (!layer.Listening)
             keysNow.ApplyEdges(keysBefore, layer, keyboard);
         keysBefore = keysNow;

@@ -129,7 +129,20 @@ public abstract class Component
         routines.Clear();
     }
 
-    internal void ForgetRoutine(Routine r) => routines?.Remove(r);
+    internal void ForgetRoutine(Routine r)
+    {
+        // By reference: List.Remove would build the type's equality comparer on first use, mid-match.
+        if (routines is null)
+            return;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            if (ReferenceEquals(routines[i], r))
+            {
+                routines.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     public static void Destroy(GameObject? obj, float delay = 0f) => obj?.World.Destroy(obj, delay);
 

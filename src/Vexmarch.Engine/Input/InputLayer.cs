@@ -36,6 +36,9 @@ public sealed class InputLayer
 
     public bool PauseKeyDown { get; private set; }
 
+    /// <summary>Some key of the keyboard went down this frame, whether or not it maps to a control.</summary>
+    public bool AnyKeyDown { get; private set; }
+
     /// <summary>Menu navigation this frame: -1, 0 or 1 on each axis (up is +1).</summary>
     public Vector2 Navigate { get; private set; }
 
@@ -103,6 +106,8 @@ public sealed class InputLayer
 
     public void PressPause() => PauseKeyDown = true;
 
+    public void PressAnyKey() => AnyKeyDown = true;
+
     public void NavigateBy(Vector2 direction) => Navigate = direction;
 
     public void SetPointer(Vector2 screenPosition, bool down, bool up, bool held)
@@ -113,6 +118,9 @@ public sealed class InputLayer
         PointerHeld = held;
     }
 
+    /// <summary>Drops this frame's presses, navigation and pointer edges, as if nothing had been pressed.</summary>
+    public void ForgetFrame() => BeginFrame();
+
     internal void BeginFrame()
     {
         for (var i = 0; i < attached.Count; i++)
@@ -121,6 +129,7 @@ public sealed class InputLayer
         SubmitDown = false;
         PauseKeyDown = false;
         RawDown = string.Empty;
+        AnyKeyDown = false;
         Navigate = Vector2.Zero;
         PointerDown = false;
         PointerUp = false;

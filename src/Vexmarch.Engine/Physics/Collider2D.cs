@@ -37,6 +37,9 @@ public abstract class Collider2D : Component
     /// <summary>This step: the box's left edge before any push, the order contacts are found and told in.</summary>
     internal float SortX;
 
+    /// <summary>The left edge this collider had when its layer list was last sorted.</summary>
+    internal float SortedX = float.NaN;
+
     /// <summary>This step: the place among the active colliders, left to right.</summary>
     internal int Rank;
 
@@ -44,11 +47,12 @@ public abstract class Collider2D : Component
 
     // The transform chain as it stood when the box was last computed: a resting collider whose chain
     // is unchanged keeps its box without the matrix work (rotations cost a sine and cosine a level).
+    // Made with the collider: a pooled clone first rests (and fills them) mid-match.
     private const int PoseDepth = 4;
-    private Transform?[]? poseChain;
-    private Vector3[]? posePosition;
-    private Vector3[]? poseScale;
-    private float[]? poseRotation;
+    private readonly Transform?[] poseChain = new Transform?[PoseDepth];
+    private readonly Vector3[] posePosition = new Vector3[PoseDepth];
+    private readonly Vector3[] poseScale = new Vector3[PoseDepth];
+    private readonly float[] poseRotation = new float[PoseDepth];
     private int poseLevels = -1;
 
     /// <summary>Offset or size changed since the box was last computed.</summary>
@@ -138,7 +142,7 @@ public abstract class Collider2D : Component
         var t = Transform;
         for (var i = 0; i < poseLevels; i++, t = t.Parent)
         {
-            if (t is null || poseChain![i] != t || t.LocalPosition != posePosition![i] || t.LocalScale != poseScale![i] || t.LocalRotation != poseRotation![i])
+            if (t is null || poseChain[i] != t || t.LocalPosition != posePosition[i] || t.LocalScale != poseScale[i] || t.LocalRotation != poseRotation[i])
                 return false;
         }
 
@@ -150,10 +154,6 @@ public abstract class Collider2D : Component
     {
         UpdateBounds();
         ShapeChanged = false;
-        poseChain ??= new Transform?[PoseDepth];
-        posePosition ??= new Vector3[PoseDepth];
-        poseScale ??= new Vector3[PoseDepth];
-        poseRotation ??= new float[PoseDepth];
         var t = Transform;
         var levels = 0;
         for (; t is not null && levels < PoseDepth; t = t.Parent, levels++)

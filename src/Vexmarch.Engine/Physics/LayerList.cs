@@ -15,11 +15,35 @@ internal sealed class LayerList
     /// <summary>This step: some collider here can move.</summary>
     public bool HasActive;
 
+    /// <summary>An entry came or a box's left edge left the place it was sorted at.</summary>
+    public bool Unsorted;
+
+    /// <summary>
+    /// Notes a box as it stands now: a left edge away from where it was sorted calls for a sort, a
+    /// wider box widens the reach of queries. A street of sleepers is left as it lies.
+    /// </summary>
+    public void Note(Collider2D c)
+    {
+        var x = c.Min.X;
+        if (x != c.SortedX)
+            Unsorted = true;
+        var width = c.Max.X - x;
+        if (width > MaxWidth)
+            MaxWidth = width;
+    }
+
+    public void Reserve(int capacity)
+    {
+        if (Items.Length < capacity)
+            Array.Resize(ref Items, capacity);
+    }
+
     public void Add(Collider2D c)
     {
         if (Count == Items.Length)
             Array.Resize(ref Items, Count * 2);
         Items[Count++] = c;
+        Unsorted = true;
     }
 
     /// <summary>Drops colliders that left the world or this layer.</summary>
@@ -54,6 +78,7 @@ internal sealed class LayerList
         {
             var c = Items[i];
             var x = c.Min.X;
+            c.SortedX = x;
             var width = c.Max.X - x;
             if (width > widest)
                 widest = width;
@@ -68,6 +93,7 @@ internal sealed class LayerList
         }
 
         MaxWidth = widest;
+        Unsorted = false;
     }
 
     /// <summary>The first index whose box may reach <paramref name="x"/> or beyond.</summary>

@@ -43,6 +43,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
     // Sized for a late wave's street, so a growing crowd does not resize them mid-match.
     private Dictionary<long, ContactPair> previous = new(1024);
     private Dictionary<long, ContactPair> current = new(1024);
+    private int reservedPairs = 1024;
     private int nextId;
     private bool listsDirty;
     private int syncedFrame = -1;
@@ -55,6 +56,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         for (var i = 0; i < LayerCount; i++)
             lists[i] = new LayerList();
         world.AddFixedStepSystem(this);
+
+        // The first key lookup of the process allocates a little; here, not at the first contact of a match.
+        _ = previous.ContainsKey(0) | current.ContainsKey(0);
     }
 
     /// <summary>The physics of <paramref name="world"/>, made (and hooked into its fixed step) on first use.</summary>
@@ -154,6 +158,32 @@ public sealed class Physics2DWorld : IFixedStepSystem
         boundsDirty = false;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> colliders on <paramref name="layer"/>, for a crowd
+    /// that moves there during play (bodies that die onto their own layer), so its list does not
+    /// grow in the middle of a match. Room for those that register is made as they come.
+    /// </summary>
+    public void ReserveLayer(int layer, int colliders)
+    {
+        if (!ValidLayers(layer, layer, nameof(ReserveLayer)))
+            return;
+        // A few entries of those that left wait there until the next step compacts the list.
+        lists[layer].Reserve(colliders + (colliders >> 2) + 8);
+    }
+
+    /// <summary>Colliders in the world now on <paramref name="layer"/>.</summary>
+    public int CountOnLayer(int layer)
+    {
+        var n = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].LayerIndex == layer)
+                n++;
+        }
+
+        return n;
+    }
+
     void IFixedStepSystem.FixedStep(World w) => Step(w.Time.FixedDeltaTime);
 
     internal void MarkBoundsDirty() => boundsDirty = true;
@@ -164,6 +194,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
         c.Id = ++nextId;
         c.Slot = colliders.Count;
         colliders.Add(c);
+        Reserve(colliders.Count);
         c.UpdateBounds();
         if (c.ListLayer < 0)
         {
@@ -174,6 +205,24 @@ public sealed class Physics2DWorld : IFixedStepSystem
         listsDirty = true;
 
         c.Body?.WakeUp();
+    }
+
+    /// <summary>
+    /// The step's lists grow with the most colliders ever registered at once, so a crowd sent out
+    /// while a level loads sizes them there and not mid-match.
+    /// </summary>
+    private void Reserve(int count)
+    {
+        if (active.Length < count)
+            Array.Resize(ref active, Math.Max(count, active.Length * 2));
+        if (events.Capacity < count)
+            events.Capacity = Math.Max(count, events.Capacity * 2);
+        if (reservedPairs < count * 2)
+        {
+            reservedPairs = Math.Max(count * 2, reservedPairs * 2);
+            previous.EnsureCapacity(reservedPairs);
+            current.EnsureCapacity(reservedPairs);
+        }
     }
 
     internal void Unregister(Collider2D c)
@@ -327,6 +376,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 lists[layer].Add(c);
             }
 
+            lists[layer].Note(c);
             if (moved && wakeMoved && body is { IsSleeping: true })
                 body.WakeUp();
             c.Active = (body is null ? moved : !body.IsSleeping) && (body?.Simulated ?? true);
@@ -336,7 +386,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         {
             var list = lists[l];
             list.Compact(l);
-            if (list.Count > 0)
+
+            // Only lists whose order may have changed: a street of corpses at rest is not re-sorted twice a tick.
+            if (list.Count > 0 && list.Unsorted)
                 list.Sort();
         }
 

@@ -19,6 +19,7 @@ public sealed class MonkeyInput : IInputSource, IDisposable
     private readonly IInputSource? inner;
     private readonly RandomSource dice;
     private readonly MonkeyInvariants invariants = new();
+    private MonkeyMemory? memory;
     private double nextAt = double.NaN;
     private int dragFrames;
     private Vector2 dragFrom;
@@ -40,6 +41,9 @@ public sealed class MonkeyInput : IInputSource, IDisposable
 
     public InputDevice Device { get; }
 
+    /// <summary>The memory watch, once <see cref="WatchMemory"/> started it.</summary>
+    public MonkeyMemory? Memory => memory;
+
     public int Frames { get; private set; }
 
     public int Presses { get; private set; }
@@ -60,6 +64,13 @@ public sealed class MonkeyInput : IInputSource, IDisposable
         return this;
     }
 
+    /// <summary>Samples memory once a minute, failing the run on steady growth; the curve goes to <paramref name="folder"/>.</summary>
+    public MonkeyInput WatchMemory(string? folder)
+    {
+        memory = new MonkeyMemory(folder);
+        return this;
+    }
+
     public void Poll(World world)
     {
         inner?.Poll(world);
@@ -67,7 +78,9 @@ public sealed class MonkeyInput : IInputSource, IDisposable
             return;
         var now = world.Time.UnscaledTime;
         // The checks read the frame that just ran.
-        if (Frames > 0 && invariants.Check(world) is { } broken)
+        var broken = Frames > 0 ? invariants.Check(world) : null;
+        broken ??= memory?.Update(now);
+        if (broken is not null)
         {
             Failure = broken;
             Log.Error($"monkey: FAIL seed {Seed} at {now:0.00} s: {broken}");

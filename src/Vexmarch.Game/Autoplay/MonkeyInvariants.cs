@@ -42,8 +42,10 @@ public sealed class MonkeyInvariants : IDisposable
 
         lines.Clear();
         var scale = world.Time.TimeScale;
-        if (!ScaleAllowed(scale))
-            return $"time scale {scale} outside 0, 0.25, 0.5..1";
+        var owner = TimeScaleOwner.Of(world);
+        var assist = owner.InMatch ? owner.Assist : 1f;
+        if (!ScaleAllowed(scale, assist))
+            return $"time scale {scale} outside 0, 0.25, 0.5..1 times the match speed {assist}";
         if (PlayerHealth.Instance is { } hero && Component.Exists(hero) && (hero.HP < 0 || hero.HP > PlayerHealth.MaxHP))
             return $"hit points {hero.HP} outside 0..{PlayerHealth.MaxHP}";
         if (GameManager.score < 0)
@@ -89,9 +91,20 @@ public sealed class MonkeyInvariants : IDisposable
         }
     }
 
-    /// <summary>Stopped, the rest of a resumed freeze, or the running range (the special attack ramps 0.5 to 1).</summary>
-    public static bool ScaleAllowed(float scale) =>
-        scale == 0f || scale == TimeScaleOwner.ResumedFreezeScale || (scale >= 0.5f && scale <= 1f);
+    /// <summary>
+    /// Stopped, the rest of a resumed freeze, or the running range (the special attack ramps 0.5 to 1),
+    /// the last two times the match speed <paramref name="assist"/> in force (1 outside a match).
+    /// </summary>
+    public static bool ScaleAllowed(float scale, float assist = 1f)
+    {
+        const float Slack = 1e-5f;
+        if (scale == 0f)
+            return true;
+        if (assist < MatchSpeed.MinPercent / 100f - Slack || assist > 1f + Slack)
+            return false;
+        return MathF.Abs(scale - TimeScaleOwner.ResumedFreezeScale * assist) <= Slack
+            || (scale >= 0.5f * assist - Slack && scale <= assist + Slack);
+    }
 
     public void Dispose()
     {

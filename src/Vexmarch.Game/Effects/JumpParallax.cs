@@ -6,8 +6,8 @@ namespace Vexmarch.Game;
 /// <summary>
 /// Gives the hero's jump depth: while he is in the air the sky, buildings, mountains, the camera and an
 /// optional front layer move vertically by different amounts along <see cref="damper"/>, and all come
-/// back to rest when the movement ends. A new jump during the landing part starts from where the
-/// layers are, so they never jump.
+/// back to rest when the movement ends; reduced motion (<see cref="Comfort"/>) shortens the travel.
+/// A new jump during the landing part starts from where the layers are, so they never jump.
 /// </summary>
 public sealed class JumpParallax : Component, IUpdatable
 {
@@ -73,7 +73,10 @@ public sealed class JumpParallax : Component, IUpdatable
         }
 
         time += World.Time.DeltaTime / duration;
-        pos = damper.Evaluate(time) * distance;
+
+        // Reduced motion keeps the depth but a fraction of the travel.
+        var reach = Comfort.ReducedMotion(World.Settings) ? distance * Comfort.CalmParallaxShare : distance;
+        pos = damper.Evaluate(time) * reach;
         Place(LayerSky, pos);
         Place(LayerBuildings, pos * 0.9f);
         Place(LayerMountains, pos * 0.6f);

@@ -7,8 +7,8 @@ namespace Vexmarch.Game;
 /// Shakes the view: its own object (the camera rig) by position or rotation in real time, so it plays
 /// through the hit freeze and slow motion, or a UI element by its anchored position in game time.
 /// Callers pass a few parameters and a zero for the rest, which this fills from its own settings.
-/// The player's strength (off, medium, normal) is kept in the settings under "Shake". One shake runs
-/// at a time, under tween id 0.
+/// The player's strength (off, medium, normal) is kept in the settings under "Shake"; reduced motion
+/// (<see cref="Comfort"/>) turns every shake off whatever that says. One shake runs at a time, under tween id 0.
 /// </summary>
 public sealed class Shake : Component
 {
@@ -62,6 +62,9 @@ public sealed class Shake : Component
         }
 
         Instance = this;
+
+        // The transform tween properties are built on first use, once per process: here, not at the first blow.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(TransformTweens).TypeHandle);
         resetPosition = () =>
         {
             if (IsAlive)
@@ -96,7 +99,7 @@ public sealed class Shake : Component
         lastStrength = strength;
         lastDirection = direction;
         lastRotate = rotate;
-        if (shakeMode == 0)
+        if (shakeMode == 0 || Comfort.ReducedMotion(World.Settings))
             return;
 
         var engine = TweenEngine.Of(World);
@@ -174,7 +177,7 @@ public sealed class Shake : Component
     {
         if (running.IsActive)
             running.Kill(complete: true);
-        if (mode <= 0)
+        if (mode <= 0 || Comfort.ReducedMotion(panel.GameObject.World.Settings))
             return default;
         var s = mode == 1 ? strength * 0.66f : strength;
         return TweenEngine.Of(panel.GameObject.World).Shake(panel, AnchoredPosition, duration, new Vector3(s, s, 0f), vibrato, randomness, fadeOut: true, snapping: false);

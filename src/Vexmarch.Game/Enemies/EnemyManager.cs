@@ -86,6 +86,8 @@ public sealed class EnemyManager : Component
             }
         }
 
+        ReserveDeadLayers();
+
         // A body that is killed again and again (an agent) carries several bleeds at once as children.
         var bodies = warmClones.Count;
         for (var i = 0; i < bodies; i++)
@@ -110,6 +112,27 @@ public sealed class EnemyManager : Component
             Despawn(warmClones[i]);
         warmClones.Clear();
         warmClones.TrimExcess();
+    }
+
+    /// <summary>
+    /// With the whole crowd out, the physics makes room on each dead layer for every collider now on
+    /// the matching living one: late in a match most bodies lie dead at once.
+    /// </summary>
+    private void ReserveDeadLayers()
+    {
+        var physics = Physics2DWorld.Of(World);
+        var reserved = 0u;
+        for (var i = 0; i < warmClones.Count; i++)
+        {
+            var health = warmClones[i].GetComponent<EnemyHealth>();
+            if (health is null || health.deadLayer == health.enemyLayer || (uint)health.deadLayer >= Physics2DWorld.LayerCount)
+                continue;
+            var bit = 1u << health.deadLayer;
+            if ((reserved & bit) != 0)
+                continue;
+            reserved |= bit;
+            physics.ReserveLayer(health.deadLayer, physics.CountOnLayer(health.enemyLayer));
+        }
     }
 
     private static void Despawn(GameObject clone) => clone.GetComponent<PooledObject>()?.Pool.Despawn(clone);

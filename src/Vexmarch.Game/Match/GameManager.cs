@@ -150,6 +150,9 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         set => RecordMatch(value);
     }
 
+    /// <summary>The match in play (or the last one) ran below full speed at some point.</summary>
+    public static bool Assisted => TimeScaleOwner.Current.MatchAssist < 1f;
+
     private static TweenEngine Tweens => TweenEngine.Of(World.Current);
 
     private static IAudioMixer Mixer => Audio.Mixer;
@@ -211,6 +214,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         Log.Debug("startGame");
         RaiseStatus(Status.Start);
         World.Input.TouchControlsEnabled = true;
+        TimeScaleOwner.Current.BeginMatch(MatchSpeed.Factor(World.Settings));
         TimeScaleOwner.Current.Run(PlayerController.myTimeScale);
         continueUsed = false;
         isPaused = false;
@@ -401,6 +405,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
 
     public void GameEnded(bool direct)
     {
+        TimeScaleOwner.Current.EndMatch();
         TimeScaleOwner.Current.Run(1f);
         inGame = false;
         cloudHighScore = score;
@@ -455,6 +460,7 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
 
         RaiseStatus(Status.End);
         inGame = false;
+        TimeScaleOwner.Current.EndMatch();
 
         // The match goes unrecorded, but what it changed in the profile (the first special attack) is kept.
         PlayerController.KeepFirstSpecial();
@@ -487,7 +493,10 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
 
         rankLabel = row.Label;
         rankNo = row.Number;
-        row.Achievement.Unlock();
+
+        // A rank earned at a slower match speed is shown but not awarded.
+        if (!Assisted)
+            row.Achievement.Unlock();
     }
 
     private void RecordMatch(int value)
@@ -506,7 +515,10 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         if (value > 0)
         {
             CloudVariables.totalScore = CloudVariables.totalScore + value;
-            switch (currentScene)
+
+            // An assisted match still adds to the total (streets unlock), but sets no record and reaches no leaderboard.
+            var assisted = Assisted;
+            switch (assisted ? -1 : currentScene)
             {
                 case 0:
                     CloudVariables.highScore0 = value;
@@ -523,7 +535,8 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
             }
 
             var total = CloudVariables.totalScore;
-            Leaderboards.totalScore.SubmitScore(total);
+            if (!assisted)
+                Leaderboards.totalScore.SubmitScore(total);
             var unlock = SL?.UnlockScore;
             if (unlock is not null)
             {

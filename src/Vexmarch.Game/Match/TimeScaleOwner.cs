@@ -20,6 +20,11 @@ namespace Vexmarch.Game;
 /// unless a later <see cref="Run"/> asked for another, which then stands (a hit during the ramp
 /// back to full speed must not leave the street in slow motion once the ramp is over).
 /// A freeze that thaws inside a pause leaves the pause in force and its scale for the resume.
+/// <para>
+/// The speed assist multiplies whatever the rules above answer while a match is in play, so the
+/// special attack's slow motion and the resumed freeze's quarter slow by the same factor and every
+/// rule keeps its meaning in game time; 0 stays 0. Outside a match (menus, results) it is 1.
+/// </para>
 /// The owner is a world service with no statics: a new world starts unpaused at 1.
 /// </remarks>
 public sealed class TimeScaleOwner
@@ -34,6 +39,9 @@ public sealed class TimeScaleOwner
     private bool holding;
     private bool slowed;
     private bool ranSinceFreeze;
+    private bool inMatch;
+    private float assist = 1f;
+    private float lowestAssist = 1f;
 
     private TimeScaleOwner(World world) => this.world = world;
 
@@ -43,8 +51,19 @@ public sealed class TimeScaleOwner
     /// <summary>The owner of the world being ticked.</summary>
     public static TimeScaleOwner Current => Of(World.Current);
 
-    /// <summary>The scale the owner wants the world to run at.</summary>
-    public float Scale
+    /// <summary>The scale the owner wants the world to run at: the rules' answer times the assist in force.</summary>
+    public float Scale => Unassisted * (inMatch ? assist : 1f);
+
+    /// <summary>The match speed asked for (1 is full speed); it acts only while a match is in play.</summary>
+    public float Assist => assist;
+
+    /// <summary>The slowest match speed in force since the last <see cref="BeginMatch"/>: below 1, the match was assisted.</summary>
+    public float MatchAssist => lowestAssist;
+
+    /// <summary>A match is in play, so the assist acts.</summary>
+    public bool InMatch => inMatch;
+
+    private float Unassisted
     {
         get
         {
@@ -63,6 +82,31 @@ public sealed class TimeScaleOwner
 
     /// <summary>The scale in force when nothing holds time.</summary>
     public float Running => running;
+
+    /// <summary>A match starts at <paramref name="speed"/> (the speed assist, 1 for none).</summary>
+    public void BeginMatch(float speed)
+    {
+        inMatch = true;
+        assist = speed;
+        lowestAssist = speed;
+        Apply();
+    }
+
+    /// <summary>The match is over: the world runs at the rules' own scale again; <see cref="MatchAssist"/> stays for the results.</summary>
+    public void EndMatch()
+    {
+        inMatch = false;
+        Apply();
+    }
+
+    /// <summary>The player changed the match speed: applied at once, and a slower one marks the match in play.</summary>
+    public void SetAssist(float speed)
+    {
+        assist = speed;
+        if (inMatch && speed < lowestAssist)
+            lowestAssist = speed;
+        Apply();
+    }
 
     /// <summary>Time stands still until the next <see cref="Run"/>.</summary>
     public void Pause()
@@ -85,7 +129,11 @@ public sealed class TimeScaleOwner
     /// <summary>A hit: time stands still until <see cref="Thaw"/>, which puts back the scale in force now.</summary>
     public void Freeze()
     {
-        restore = world.Time.TimeScale;
+        // The rules' scale, not the assisted one: the assist is applied on top when the freeze thaws.
+        // A scale written past the owner (a test, a tool) is honoured as it stands.
+        var now = world.Time.TimeScale;
+        var factor = inMatch ? assist : 1f;
+        restore = now == Scale ? Unassisted : factor > 0f ? now / factor : now;
         ranSinceFreeze = false;
         holding = true;
         slowed = false;
@@ -121,7 +169,7 @@ public sealed class TimeScaleOwner
 
         // Inside a pause the next Run sets the running scale anyway.
         if (!paused)
-            running = Scale;
+            running = Unassisted;
         holding = false;
         slowed = false;
     }

@@ -6,5 +6,5 @@ namespace Vexmarch.Game;
 public static class AdMediator
 {
     /// <summary>The installed mediator; null means no advertisements at all (so no rewarded continue).</summary>
-    public static IAdMediator? Instance => World.HasCurrent ? World.Current.FindService<IAdMediator>() : null;
+    public static IAdMediator? Instance => World.HasCurrent && !PlaybackMode.Active ? World.Current.FindService<IAdMediator>() : null;
 }

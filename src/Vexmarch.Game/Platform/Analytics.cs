@@ -6,5 +6,5 @@ namespace Vexmarch.Game;
 public static class Analytics
 {
     public static IAnalyticsSink Sink =>
-        World.HasCurrent ? World.Current.FindService<IAnalyticsSink>() ?? NullAnalyticsSink.Instance : NullAnalyticsSink.Instance;
+        World.HasCurrent && !PlaybackMode.Active ? World.Current.FindService<IAnalyticsSink>() ?? NullAnalyticsSink.Instance : NullAnalyticsSink.Instance;
 }

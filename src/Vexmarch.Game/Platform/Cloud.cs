@@ -11,5 +11,15 @@ public static class Cloud
         return new LocalCloudService(null, world.Clock);
     };
 
-    public static ICloudService Service => World.Current.GetService(MakeFallback);
+    public static ICloudService Service
+    {
+        get
+        {
+            var world = World.Current;
+            var service = world.GetService(MakeFallback);
+
+            // A match that is only shown reads the profile and writes nothing to it.
+            return world.FindService<PlaybackMode>() is { IsOn: true } playback ? playback.ReadOnly(service) : service;
+        }
+    }
 }

@@ -26,6 +26,12 @@ public interface ICloudService
     /// <summary>Raised after a cloud copy was merged in, with each key whose held value changed, once.</summary>
     event Action<IReadOnlyList<string>>? OnNewCloudValues;
 
+    /// <summary>
+    /// Raised when the profile stops saving on this device, with why (once, however many saves fail),
+    /// and with null at the next save that works.
+    /// </summary>
+    event Action<SaveProblem?>? OnSaveProblem;
+
     /// <summary>Signs in without a prompt when it can and merges the cloud copy of the profile.</summary>
     void Initialize(bool cloudSave = true, bool autoSignIn = true, bool autoCloudLoad = true);
 

@@ -42,6 +42,7 @@ public sealed class LocalCloudService : ICloudService, IFrameSystem
     private bool pendingFlush;
     private bool signedIn;
     private bool cloudSave = true;
+    private bool saveFailing;
 
     /// <param name="dataFolder">The player's data folder; null keeps the profile in memory only.</param>
     /// <param name="clock">The calendar (the game passes the world's clock).</param>
@@ -63,6 +64,8 @@ public sealed class LocalCloudService : ICloudService, IFrameSystem
     public event Action<bool>? OnSignedInChanged;
 
     public event Action<IReadOnlyList<string>>? OnNewCloudValues;
+
+    public event Action<SaveProblem?>? OnSaveProblem;
 
     public string ServiceName => LocalServiceName;
 
@@ -245,6 +248,12 @@ public sealed class LocalCloudService : ICloudService, IFrameSystem
             return;
         loaded = true;
         payload = store?.Load() ?? new JsonObject();
+        if (store is { SavingOff: true })
+        {
+            saveFailing = true;
+            OnSaveProblem?.Invoke(SaveProblem.Blocked);
+        }
+
         variablesNode = Section(payload, "variables");
         achievements = Section(payload, "achievements");
         leaderboards = Section(payload, "leaderboards");
@@ -278,6 +287,14 @@ public sealed class LocalCloudService : ICloudService, IFrameSystem
             cloudStore!.Save(payload);
         dirty = !saved;
         pendingFlush = false;
+        // Told once when saving starts failing, and again only after a save that worked.
+        var changed = saved == saveFailing;
+        if (!changed)
+            return;
+        saveFailing = !saved;
+        if (saved)
+            Log.Info($"The profile is saved again in {store!.Folder}");
+        OnSaveProblem?.Invoke(saved ? null : store!.Problem ?? SaveProblem.DiskError);
     }
 
     private void MergeCloudCopy()

@@ -72,23 +72,75 @@ internal sealed class ProfileStore
     /// </summary>
     public bool Save(JsonObject payload)
     {
-        if (savingOff)
-            return false;
         try
         {
             files.CreateFolder(Folder);
+            // Saving went off when a file could not be moved aside; it may have gone, or move now.
+            if (savingOff && !LookAgain())
+                return Failed(SaveProblem.Blocked);
             var current = TryRead(ProfilePath, out var error);
             Decode(current, error, out _, out _, out var currentSequence);
             sequence = Math.Max(sequence, currentSequence) + 1;
             files.WriteTemp(TempPath, Encode(WithKeptVariables(payload), sequence));
             files.Flush(TempPath);
-            return Commit(current, error);
+            if (!Commit(current, error))
+                return Failed(SaveProblem.Blocked);
+            Problem = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not save the {what} in {Folder}: {e.Message}");
-            return false;
+            return Failed(ProblemOf(e));
         }
+    }
+
+    /// <summary>Why the last save failed; null when it worked, or before any.</summary>
+    public SaveProblem? Problem { get; private set; }
+
+    /// <summary>A file that could not be moved aside stops saving until it can be (known from the load on).</summary>
+    public bool SavingOff => savingOff;
+
+    private bool Failed(SaveProblem problem)
+    {
+        Problem = problem;
+        return false;
+    }
+
+    /// <summary>Before a save while saving is off: a newer version's temp file still there is moved aside first.</summary>
+    private bool LookAgain()
+    {
+        savingOff = false;
+        Decode(TryRead(TempPath, out var tempError), tempError, out _, out var tempNewer);
+        if (tempNewer)
+            Log.Warning($"The temp file {TempPath} of the {what} is from a newer version; {KeepAside(TempPath, newer: true)}");
+        return !savingOff;
+    }
+
+    // errno on Linux and macOS, the Win32 code in an HRESULT on Windows.
+    private static SaveProblem ProblemOf(Exception e)
+    {
+        if (e is UnauthorizedAccessException)
+            return SaveProblem.ReadOnly;
+        var code = e.HResult;
+        if (unchecked((uint)code) >> 16 == 0x8007)
+        {
+            return (code & 0xFFFF) switch
+            {
+                0x27 or 0x70 => SaveProblem.DiskFull,
+                0x05 or 0x13 or 0x20 or 0x21 => SaveProblem.ReadOnly,
+                _ => SaveProblem.DiskError,
+            };
+        }
+
+        return code switch
+        {
+            28 => SaveProblem.DiskFull,
+            122 when OperatingSystem.IsLinux() => SaveProblem.DiskFull,
+            69 when OperatingSystem.IsMacOS() => SaveProblem.DiskFull,
+            13 or 30 => SaveProblem.ReadOnly,
+            _ => SaveProblem.DiskError,
+        };
     }
 
     public static byte[] Encode(JsonObject payload) => Encode(payload, 0);

@@ -12,7 +12,7 @@ public sealed class AdManager : Component, IApplicationPauseHandler
 {
     public static AdManager? Instance
     {
-        get => GameStatics.Current.adManager;
+        get => PlaybackMode.Active ? null : GameStatics.Current.adManager; // a shown match offers nothing
         set => GameStatics.Current.adManager = value;
     }
 

@@ -23,6 +23,7 @@ public static class AgentTemplate
             m_lean = clips.Lean,
             m_getup = clips.Getup,
         });
+        EnemyTell.Attach(body, clips.Jump, clips.Attack);
         body.Animator.RegisterEvent("FootStep", agent.FootStep);
         body.Animator.RegisterEvent("AgentTalk", agent.AgentTalk);
         return body.Root;

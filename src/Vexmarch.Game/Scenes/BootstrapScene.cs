@@ -95,7 +95,7 @@ public static class BootstrapScene
         var loader = new SceneLoader { fadeMask = fade, loadingIndicator = loading, mainUI = mainUI, gameUI = gameUI, CG = decoration, GM = manager };
         manager.SL = loader;
 
-        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 64f), new Vector2(200f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
+        UiKit.Phrase(UiKit.Label(topRect, "Title", Centre, new Vector2(0f, 64f), new Vector2(120f, 24f), scale: 2, color: UiKit.Gold), MenuPhrases.GameTitle);
 
         // Carousel.
         var left = UiKit.Button(topRect, "Left", "", Centre, new Vector2(-112f, 28f), new Vector2(20f, 18f), () => loader.SceneSelect(false));
@@ -148,6 +148,11 @@ public static class BootstrapScene
         Button quitButton = null!;
         quitButton = UiKit.Button(topRect, "QuitButton", MenuPhrases.Quit, new Vector2(1f, 1f), new Vector2(-25f, -10f), new Vector2(42f, 14f), () => quit.Open(quitButton));
 
+        // The records beside it, clear of the title.
+        RecordsScreen records = null!;
+        Button recordsButton = null!;
+        recordsButton = UiKit.Button(topRect, "RecordsButton", RecordsPhrases.Button, new Vector2(1f, 1f), new Vector2(-75f, -10f), new Vector2(48f, 14f), () => records.panel!.Open(recordsButton));
+
         // Play and the carousel's arrows make one row: left and right from play change the street
         // rather than reach the buttons below, and back; every other way goes by place on screen.
         play.Navigation = new Navigation(NavigationMode.Automatic, SelectOnLeft: left, SelectOnRight: right);
@@ -198,8 +203,11 @@ public static class BootstrapScene
         shake.off = ShakeToggle(setRect, "ShakeOff", MenuPhrases.ShakeOff, 78f, shakeToggles, shake, 0);
         var controlsPanel = ControlsPanel.Build(panels, settings);
         Button controlsButton = null!;
-        controlsButton = UiKit.Button(setRect, "ControlsButton", ControlsPanel.ButtonPhrase, Centre, new Vector2(-84f, -56f), new Vector2(52f, 14f), () => controlsPanel.Open(controlsButton));
-        var setClose = CloseButton(setRect, settings, -72f);
+        controlsButton = UiKit.Button(setRect, "ControlsButton", ControlsPanel.ButtonPhrase, Centre, new Vector2(-84f, -54f), new Vector2(52f, 12f), () => controlsPanel.Open(controlsButton));
+        var comfort = ComfortPanel.Build(panels, settings, controller);
+        Button comfortButton = null!;
+        comfortButton = UiKit.Button(setRect, "ComfortButton", ComfortPhrases.Button, Centre, new Vector2(84f, -54f), new Vector2(52f, 12f), () => comfort.Open(comfortButton));
+        var setClose = CloseButton(setRect, settings, -71f);
         settings.firstSelected = tap;
 
         // How to play.
@@ -279,6 +287,9 @@ public static class BootstrapScene
         controller.quitClose = quitNo;
         controller.quitButton = quitButton.GameObject;
 
+        records = RecordsPanel.Build(panels, menuTop, controller, loader, events);
+        var attract = AttractMode.Build(textCanvasObject.Transform, loader, manager, menuTop);
+
         // In-match help panels of the two layouts and of a controller.
         var tapInfo = HelpPanel(gameRoot, "TapInfo", MenuPhrases.ZoneHelp);
         var swipeInfo = HelpPanel(gameRoot, "SwipeInfo", MenuPhrases.SwipeHelp);
@@ -347,6 +358,9 @@ public static class BootstrapScene
             LinkNotice = controller.linkNotice,
             Rank = rank,
             Score = score,
+            RecordsButton = recordsButton,
+            Records = records,
+            Attract = attract,
         };
         inMatch?.Invoke(ui);
         textCanvasObject.AddComponent<Highlight_fix>(); // last, so it finds every control of the menus and the match

@@ -31,6 +31,7 @@ public static class GameServices
             world.AddFrameSystem(cloudFrames);
         if (host.Language is { } language)
             world.AddFrameSystem(new StartLanguage(language));
+        world.AddFrameSystem(new SaveProblemNotice(cloud, host.Notice));
 
         world.SetService<IAdMediator>(new AdCardMediator(world, enabled: host.Ads));
         IAnalyticsSink analytics = host.Analytics ?? (data is null ? NullAnalyticsSink.Instance : new JsonLinesAnalyticsSink(data, world.Clock, holdUntilReleased: true));

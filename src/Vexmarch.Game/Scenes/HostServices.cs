@@ -52,6 +52,9 @@ public sealed record HostServices
     /// <summary>None: a clipboard that only remembers, inside the game.</summary>
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>A line shown over the game (that progress cannot be saved); none: the log only.</summary>
+    public IPlayerNotice? Notice { get; init; }
+
     /// <summary>None: links.json in the data folder, or the defaults.</summary>
     public LinkSettings? Links { get; init; }
 }

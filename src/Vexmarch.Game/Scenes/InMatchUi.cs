@@ -331,6 +331,10 @@ public static class InMatchUi
         if (ads is not null)
             ads.tipButton = tip.GameObject;
 
+        // An assisted match says so in the corner over the photo frame.
+        var speedLine = UiKit.Label(rt, "MatchSpeed", new Vector2(0f, 1f), new Vector2(62f, -8f), new Vector2(116f, 10f), align: TextAnchor.MiddleLeft, color: UiKit.Warn);
+        go.AddComponent(new MatchSpeedLine { text = speedLine, phrase = UiKit.Phrase(speedLine, ComfortPhrases.ResultsMatchSpeed) });
+
         var group = go.AddComponent<CanvasGroup>();
         controls.AddPanel(group, restart);
         var anim = Animate(go, group, null, true, true);

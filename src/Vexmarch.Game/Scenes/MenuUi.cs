@@ -80,4 +80,11 @@ public sealed class MenuUi
     public required GetRank Rank { get; init; }
 
     public required CloudUpdateScore Score { get; init; }
+
+    public required Button RecordsButton { get; init; }
+
+    /// <summary>The records panel's logic; its <see cref="MenuPanel"/> is <c>Records.panel</c>.</summary>
+    public required RecordsScreen Records { get; init; }
+
+    public required AttractMode Attract { get; init; }
 }

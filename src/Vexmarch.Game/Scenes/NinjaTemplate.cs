@@ -23,6 +23,7 @@ public static class NinjaTemplate
             m_dead = clips.Dead,
             jumpingNinja = jumping,
         });
+        EnemyTell.Attach(body, clips.Jump, clips.Attack);
         body.Animator.RegisterEvent("FootStep", ninja.FootStep);
         body.Animator.RegisterEvent("NinjaTalk", ninja.NinjaTalk);
         return body.Root;

@@ -16,6 +16,7 @@ public static class ZombieTemplate
             m_hit = clips.Hit,
             m_dead = clips.Dead,
         });
+        EnemyTell.Attach(body, clips.Jump, clips.Attack);
         body.Animator.RegisterEvent("FootStep", zombie.FootStep);
         body.Animator.RegisterEvent("Growl", zombie.Growl);
         return body.Root;

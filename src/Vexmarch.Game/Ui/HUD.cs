@@ -73,6 +73,11 @@ public sealed class HUD : Component, IUpdatable
     public Tween photoTween;
     public Tween bestShake;
 
+    /// <summary>Hit flashes shown, for diagnostics and tests.</summary>
+    public int flashes;
+
+    private readonly FlashLimiter flashLimiter = new();
+
     private readonly Action<GameManager.Status> gameStatus;
     private readonly Action<int, bool> healthUpdate;
     private readonly Action<PlayerController.SAttack, float> specialAttack;
@@ -219,13 +224,7 @@ public sealed class HUD : Component, IUpdatable
             return;
         }
 
-        Tweens.Kill(HitFlashId);
-        if (hitFX is not null)
-        {
-            hitFX.Enabled = true;
-            hitFX.Color = hitColor;
-            hitFX.TweenAlpha(0f, 1f).SetEase(Ease.InQuad).SetUnscaled().SetId(HitFlashId).OnComplete(hideHitFx);
-        }
+        HitFlash();
 
         if (GameController.haptic)
             Impact(HapticStrength.Heavy);
@@ -236,6 +235,27 @@ public sealed class HUD : Component, IUpdatable
         Tweens.Kill(HitFreezeId);
         TimeScaleOwner.Current.Freeze();
         Tweens.DelayedCall(0.5f, thawFreeze).SetUnscaled().SetId(HitFreezeId);
+    }
+
+    /// <summary>
+    /// The red wash of a hit. With flash reduction on it is fainter and fades without the sharp start,
+    /// and one asked for while three began in the last real second is left out.
+    /// </summary>
+    private void HitFlash()
+    {
+        if (hitFX is null)
+            return;
+        var reduced = Comfort.FlashReduction(World.Settings);
+        if (reduced && !flashLimiter.TryFlash(World.Time.UnscaledTime))
+            return;
+        Tweens.Kill(HitFlashId);
+        hitFX.Enabled = true;
+        var colour = hitColor;
+        if (reduced)
+            colour = new Color(colour.R, colour.G, colour.B, colour.A * Comfort.SoftFlashShare);
+        hitFX.Color = colour;
+        flashes++;
+        hitFX.TweenAlpha(0f, 1f).SetEase(reduced ? Ease.OutQuad : Ease.InQuad).SetUnscaled().SetId(HitFlashId).OnComplete(hideHitFx);
     }
 
     public void OnSpecialAttack(PlayerController.SAttack status, float duration)
@@ -402,17 +422,21 @@ public sealed class HUD : Component, IUpdatable
 
     private void Refused()
     {
+        // Two quick blinks, or with flash reduction one slow one (well under three a second).
+        var reduced = Comfort.FlashReduction(World.Settings);
+        var blink = reduced ? 0.6f : 0.2f;
+        var blinks = reduced ? 1 : 2;
         if (PlayerController.SAC == 0 && energyImg is not null)
         {
             Tweens.Complete(EnergyFlashId);
-            energyImg.TweenAlpha(energyImg.Color.A, 0.2f).From(0f).SetLoops(2, LoopType.Restart)
+            energyImg.TweenAlpha(energyImg.Color.A, blink).From(0f).SetLoops(blinks, LoopType.Restart)
                 .SetEase(Ease.InOutFlash).SetUnscaled().SetId(EnergyFlashId);
         }
 
         if (!PlayerController.allowSpecialAttack && clockCanvas is not null)
         {
             Tweens.Complete(ClockFlashId);
-            clockCanvas.TweenAlpha(clockCanvas.Alpha, 0.2f).From(0f).SetLoops(2, LoopType.Restart)
+            clockCanvas.TweenAlpha(clockCanvas.Alpha, blink).From(0f).SetLoops(blinks, LoopType.Restart)
                 .SetEase(Ease.InOutFlash).SetUnscaled().SetId(ClockFlashId);
         }
     }

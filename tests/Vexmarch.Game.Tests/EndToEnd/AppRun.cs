@@ -31,6 +31,7 @@ internal sealed class AppRun : IDisposable
 
     public readonly RecordingClipboard Clipboard = new();
     public readonly RecordingAnalyticsSink Analytics = new();
+    public readonly NoticeRecorder Notices = new();
 
     /// <param name="dataDirectory">A real data folder for what the game writes as files; none: all in memory.</param>
     /// <param name="storage">The storage permission as the platform answers it; none: granted.</param>
@@ -38,8 +39,10 @@ internal sealed class AppRun : IDisposable
     /// <param name="fileAnalytics">The game's own analytics file in <paramref name="dataDirectory"/> instead of the recording sink.</param>
     /// <param name="settings">A settings store that outlives the run, as the file does between two runs; none: a fresh one.</param>
     /// <param name="links">The link opener as the desktop answers it; none: one that opens everything.</param>
+    /// <param name="profileDirectory">A real folder for the profile, on disk; none: in memory.</param>
     public AppRun(int seed = 5, int totalScore = 0, string? dataDirectory = null, IStoragePermission? storage = null,
-        Vector2? screen = null, bool fileAnalytics = false, SettingsStore? settings = null, ILinkOpener? links = null)
+        Vector2? screen = null, bool fileAnalytics = false, SettingsStore? settings = null, ILinkOpener? links = null,
+        string? profileDirectory = null)
     {
         World = new World(seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         if (totalScore > 0)
@@ -51,7 +54,9 @@ internal sealed class AppRun : IDisposable
             earlier.Save();
         }
 
-        Profile = new LocalCloudService("/profile", World.Clock, files: Files);
+        Profile = profileDirectory is null
+            ? new LocalCloudService("/profile", World.Clock, files: Files)
+            : new LocalCloudService(profileDirectory, World.Clock);
         Cloud = new CountingCloud(Profile);
         // What the host gives, in fakes: a desktop without a rumble pad, off the TV profile.
         GameServices.Install(World, new HostServices
@@ -68,6 +73,7 @@ internal sealed class AppRun : IDisposable
             Settings = settings ?? new SettingsStore(),
             StoragePermission = storage,
             Clipboard = Clipboard,
+            Notice = Notices,
         });
         Ads = (AdCardMediator)World.FindService<IAdMediator>()!;
         UiRegistry.Of(World).ScreenSize = screen ?? new Vector2(1280, 720);

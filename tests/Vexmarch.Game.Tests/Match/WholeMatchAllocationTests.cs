@@ -19,14 +19,10 @@ public class WholeMatchAllocationTests
     /// A seeded high-skill autoplay match of each street, rain included, from wave 1 to wave 20. Warm-up
     /// is everything up to the tick in which the first wave begins: the boot, the level's load (its
     /// pools built and every clone sent out once), the ready prompt and the first seconds of the match
-    /// (2 s; 8 s on the rainy street, whose lone opener comes first). From there on not a byte per tick
-    /// and no collection. The physics step is counted apart and only reported: its contact bookkeeping
-    /// is being reworked on its own.
+    /// (2 s; 8 s on the rainy street, whose lone opener comes first). From there on not a byte per tick,
+    /// the physics step included, and no collection. The physics step's share is told apart, so a
+    /// failure says where to look.
     /// </summary>
-    // Once per process, not per match: 88 B at the hero's second special attack in whichever street
-    // plays first (a static made on first use), not traced yet. No street makes anything else.
-    private const long OncePerProcess = 88;
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -56,13 +52,13 @@ public class WholeMatchAllocationTests
             var physicsBefore = physics.Bytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Tick(LevelRig.Frame);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.Bytes - physicsBefore);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             ticks++;
             if (bytes > 0)
             {
                 total += bytes;
                 if (dirty.Count < 40)
-                    dirty.Add($"tick {ticks} wave {EnemyManager.wave}: {bytes} B");
+                    dirty.Add($"tick {ticks} wave {EnemyManager.wave}: {bytes} B, {physics.Bytes - physicsBefore} B of it in the physics step");
             }
 
             // The recording mixer remembers every sound as playing; a real one lets them end.
@@ -72,13 +68,13 @@ public class WholeMatchAllocationTests
         watch.Stop();
         var collected = Collections() - collections;
         var simulated = world.Time.UnscaledTime - startTime;
-        output.WriteLine($"level {level}: {ticks} ticks to wave {EnemyManager.wave}, {total} B outside physics ({total * 1000.0 / ticks:F0} B per 1000 ticks), physics step {physics.Bytes} B ({physics.Bytes * 1000.0 / ticks:F0} B per 1000 ticks), {collected} collections, {simulated / watch.Elapsed.TotalSeconds:F0}x real time");
+        output.WriteLine($"level {level}: {ticks} ticks to wave {EnemyManager.wave}, {total} B ({total * 1000.0 / ticks:F0} B per 1000 ticks), {physics.Bytes} B of it in the physics step, {collected} collections, {simulated / watch.Elapsed.TotalSeconds:F0}x real time");
         foreach (var line in dirty)
             output.WriteLine(line);
 
         Assert.True(GameManager.inGame, "the match still runs");
         Assert.Equal(LastWave, EnemyManager.wave);
-        Assert.InRange(total, 0, OncePerProcess);
+        Assert.Equal(0, total);
         Assert.Equal(0, collected);
     }
 

@@ -71,6 +71,8 @@ public class LayoutTests
         Open(run, ui.LanguagePanel, ui.SettingsButton, visible, problems);
         Open(run, ui.ReportPanel, ui.SettingsButton, visible, problems);
         Open(run, ui.ConsentPanel, ui.SettingsButton, visible, problems);
+        for (var tab = 0; tab < 3; tab++)
+            Open(run, ui.Records.panel!, ui.RecordsButton, visible, problems, () => ui.Records.Show(tab, RecordsScreen.PagesOf(tab) - 1));
 
         ui.Events.SetSelectedGameObject(ui.PlayButton.GameObject);
         run.IntoMatch();
@@ -108,10 +110,11 @@ public class LayoutTests
     /// <summary>The record line and the stamp wait out of sight until the results bring them in.</summary>
     private static readonly string[] Parked = ["HighScore", "Stamp"];
 
-    private static void Open(AppRun run, MenuPanel panel, Selectable from, UiRect visible, List<string> problems)
+    private static void Open(AppRun run, MenuPanel panel, Selectable from, UiRect visible, List<string> problems, Action? then = null)
     {
         panel.Open(from);
         run.For(0.8);
+        then?.Invoke();
         Check(run, panel.Transform, panel.Name, visible, problems);
         panel.Close();
         run.For(0.8);

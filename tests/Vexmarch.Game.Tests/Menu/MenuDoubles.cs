@@ -46,6 +46,12 @@ internal sealed class CountingCloud : ICloudService, IFrameSystem
 
     public event Action<IReadOnlyList<string>>? OnNewCloudValues;
 
+    public event Action<SaveProblem?>? OnSaveProblem
+    {
+        add => inner.OnSaveProblem += value;
+        remove => inner.OnSaveProblem -= value;
+    }
+
     public void Initialize(bool cloudSave = true, bool autoSignIn = true, bool autoCloudLoad = true)
     {
         Initializations++;

@@ -13,6 +13,7 @@ public class MenuTextTests
         var table = new PhraseTable();
         GamePhrases.Load(table);
         var keys = typeof(MenuPhrases).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Concat(typeof(RecordsPhrases).GetFields(BindingFlags.Public | BindingFlags.Static))
             .Where(f => f.IsLiteral)
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();

@@ -35,6 +35,13 @@ public class NavigationWalkTests
             run.For(0.6);
         }
 
+        // The records: up from Close is the tab shown; left and right there turn the page.
+        ui.Records.panel!.Open(ui.RecordsButton);
+        run.For(0.6);
+        Walk(run, "records", ("Close", MoveDirection.Up, "Tab0"), ("Close", MoveDirection.Left, "none"), ("Close", MoveDirection.Right, "none"));
+        ui.Records.panel.Close();
+        run.For(0.6);
+
         ui.PlayButton.Select();
         run.IntoMatch();
         run.Press(static w => w.Input.PressPause(), 0.6);

@@ -35,9 +35,16 @@ public class CrowdScalingTests
             output.WriteLine($"{factors[i],4}x  {r.Bodies,6}  {r.UpdateMicros,14:F0}  {r.PhysicsMicros,15:F0}  {r.PairTestsPerStep,15:F0}  {r.AwakeBodies,12}");
         }
 
-        // Pair tests must grow with the crowd, not with its square: 10x the bodies, at most ~10x the tests.
-        var growth = results[^1].PairTestsPerStep / Math.Max(1.0, results[0].PairTestsPerStep);
-        Assert.True(growth <= 12.0, $"pair tests grew {growth:F1}x for a 10x crowd");
+        // Pair tests must grow with the crowd, not with its square: f times the bodies, at most ~f times
+        // the tests. At 1x only a few runners are at the hero at once (3 or 4 pairs a step, whichever way
+        // the seeded draws fall), so one runner more or less moves that base by a third: it gets one pair
+        // of slack. A broadphase that paired what cannot meet would be off by tens of times at 10x.
+        var unit = results[0].PairTestsPerStep + 1.0;
+        for (var i = 1; i < factors.Length; i++)
+        {
+            var bound = 1.2 * factors[i] * unit;
+            Assert.True(results[i].PairTestsPerStep <= bound, $"{results[i].PairTestsPerStep:F1} pair tests a step for a {factors[i]}x crowd, over {bound:F1} ({results[0].PairTestsPerStep:F1} at 1x)");
+        }
 
         // Corpses at rest sleep: far fewer bodies are awake than lie on the street.
         Assert.True(results[^1].AwakeBodies < results[^1].Bodies / 3, $"{results[^1].AwakeBodies} of {results[^1].Bodies} bodies awake");

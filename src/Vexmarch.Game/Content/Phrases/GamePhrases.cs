@@ -22,6 +22,8 @@ public static class GamePhrases
         (nameof(HudRu), HudRu.Text),
         (nameof(MenuEn), MenuEn.Text),
         (nameof(MenuRu), MenuRu.Text),
+        (nameof(RecordsEn), RecordsEn.Text),
+        (nameof(RecordsRu), RecordsRu.Text),
     };
 
     /// <summary>Each phrase file's class name and text, in name order.</summary>

@@ -56,6 +56,7 @@ internal static class HudEn
         HudContinueAccept = Watch and continue
         HudContinueDecline = No, thanks
         HudStamp = RANK
+        HudMatchSpeed = Match speed {0}%
         HudTip = Tip the developer: watch an ad
         HudSpeedUpTitle = SPEED-UP
         HudSpeedUpAccept = Watch the ad

@@ -56,6 +56,7 @@ internal static class HudRu
         HudContinueAccept = Смотреть и играть
         HudContinueDecline = Нет, спасибо
         HudStamp = РАНГ
+        HudMatchSpeed = Скорость матча {0}%
         HudTip = Поддержать автора: реклама
         HudSpeedUpTitle = УСКОРЕНИЕ
         HudSpeedUpAccept = Смотреть рекламу

@@ -36,6 +36,14 @@ internal static class MenuEn
         ShakeNormal = Normal
         ShakeMedium = Medium
         ShakeOff = Off
+        ComfortButton = Comfort
+        ComfortTitle = COMFORT
+        MatchSpeedLabel = Match speed
+        MatchSpeedValue = {0}%
+        MatchSpeedNote = Below 100%: no records, no leaderboards
+        FlashReduction = Fewer, softer flashes
+        ReducedMotion = Reduced motion (no shake)
+        ShapeTellsNote = Enemy warnings differ in shape too
         InfoTitle = HOW TO PLAY
         InfoText = Enemies come from both sides.\nStrike left or right when they are close.\nA miss leaves you stunned for a moment.\nEvery 100 points earn a special attack.
         SwipeHelp = Drag the mouse left or right to strike
@@ -92,5 +100,10 @@ internal static class MenuEn
         KeyDPadRight = D-right
         KeyDPadUp = D-up
         KeyDPadDown = D-down
+        SaveFailed = Progress cannot be saved: {0}
+        SaveFailedDiskFull = the disk is full
+        SaveFailedReadOnly = the save folder is read-only
+        SaveFailedBlocked = the save file is blocked
+        SaveFailedDiskError = the disk reported an error
         """;
 }

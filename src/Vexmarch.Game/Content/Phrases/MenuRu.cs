@@ -36,6 +36,14 @@ internal static class MenuRu
         ShakeNormal = Обычная
         ShakeMedium = Слабая
         ShakeOff = Выкл.
+        ComfortButton = Комфорт
+        ComfortTitle = КОМФОРТ
+        MatchSpeedLabel = Скорость матча
+        MatchSpeedValue = {0}%
+        MatchSpeedNote = Ниже 100%: без рекордов и таблиц
+        FlashReduction = Меньше вспышек, мягче
+        ReducedMotion = Меньше движения (без тряски)
+        ShapeTellsNote = Знаки врагов различны и формой
         InfoTitle = КАК ИГРАТЬ
         InfoText = Враги идут с обеих сторон.\nБейте влево или вправо, когда они рядом.\nПромах ненадолго оглушает героя.\nКаждые 100 очков дают особый удар.
         SwipeHelp = Тяните мышь влево или вправо, чтобы бить
@@ -92,5 +100,10 @@ internal static class MenuRu
         KeyDPadRight = Кр-прав
         KeyDPadUp = Кр-верх
         KeyDPadDown = Кр-низ
+        SaveFailed = Не удаётся сохранить прогресс: {0}
+        SaveFailedDiskFull = диск заполнен
+        SaveFailedReadOnly = папка сохранений только для чтения
+        SaveFailedBlocked = файл сохранения заблокирован
+        SaveFailedDiskError = ошибка диска
         """;
 }

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Vexmarch.Engine;
+using Vexmarch.Game;
+
+namespace Vexmarch.Benchmarks;
+
+/// <summary>
+/// A seeded autoplay match of level 0 booted as the headless host boots it and played to wave 20,
+/// then grown to a multiple of the crowd it had there: the level's own pools are allowed that many
+/// times their clones and the spawner releases the extra enemies, the same share of them killed
+/// into bodies. The hero cannot be hurt from then on, so the match goes on for as long as a
+/// benchmark ticks it; the pools stay full (a new enemy takes back the oldest body).
+/// </summary>
+public sealed class MatchCrowd
+{
+    public const int Seed = 7;
+    public const int CrowdWave = 20;
+    public const float Frame = 1f / 50f;
+
+    private readonly List<EnemyHealth> healths = new(256);
+
+    private MatchCrowd(World world, RecordingAudioMixer mixer, GameSession session)
+    {
+        World = world;
+        Mixer = mixer;
+        Session = session;
+    }
+
+    public World World { get; }
+
+    public RecordingAudioMixer Mixer { get; }
+
+    public GameSession Session { get; }
+
+    public Physics2DWorld Physics => Physics2DWorld.Of(World);
+
+    public PlayerHealth Hero => PlayerHealth.Instance ?? throw new InvalidOperationException("the level has no hero");
+
+    /// <summary>The crowd the match had when it reached <see cref="CrowdWave"/>.</summary>
+    public CrowdCount AtWave { get; private set; }
+
+    /// <summary>The crowd once grown, when the measuring begins.</summary>
+    public CrowdCount Grown { get; private set; }
+
+    /// <summary>Boots level 0 with the autoplay player and plays it until wave <paramref name="wave"/> begins.</summary>
+    public static MatchCrowd PlayTo(int wave = CrowdWave)
+    {
+        var world = new World(Seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
+        world.MakeCurrent();
+
+        // The silent mixer forgets what was played, so a long run does not grow its lists.
+        var mixer = new RecordingAudioMixer { RecordPlays = false };
+        world.Mixer = mixer;
+        world.SetService<ICloudService>(new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()));
+        var session = GameBoot.Start(world, new GameBootOptions
+        {
+            Level = 0,
+            Autoplay = true,
+            Skill = AutoplaySkill.High with { Seed = Seed },
+            AutoplayRestartSeconds = -1f,
+        });
+        var crowd = new MatchCrowd(world, mixer, session);
+
+        // A match to wave 20 lasts some minutes of game time; an hour means it is stuck.
+        var end = world.Time.UnscaledTime + 3600;
+        while (EnemyManager.wave < wave)
+        {
+            crowd.Tick();
+            if (session.Starter.ended || world.Time.UnscaledTime > end)
+                throw new InvalidOperationException($"the autoplay match ended at wave {EnemyManager.wave}, before wave {wave}");
+        }
+
+        crowd.AtWave = crowd.Count();
+        return crowd;
+    }
+
+    /// <summary>The match at wave 20 grown to <paramref name="times"/> its crowd there.</summary>
+    public static MatchCrowd Build(int times)
+    {
+        var crowd = PlayTo();
+        crowd.Grow(times);
+        return crowd;
+    }
+
+    /// <summary>One frame of the game at 50 frames a second.</summary>
+    public void Tick()
+    {
+        World.Tick(Frame);
+
+        // The silent mixer counts every looped sound as playing until stopped; a real one lets them end.
+        Mixer.StopBus("SFX");
+    }
+
+    public CrowdCount Count()
+    {
+        var living = 0;
+        var dead = 0;
+        var all = Healths();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var h = all[i];
+            if (!h.GameObject.ActiveInHierarchy)
+                continue;
+            if (h.HP > 0)
+                living++;
+            else
+                dead++;
+        }
+
+        return new CrowdCount(living, dead);
+    }
+
+    /// <summary>The autoplay player's eye: on the hero at half a figure's height.</summary>
+    public Vector2 HeroEye()
+    {
+        var p = Hero.Transform.Position;
+        return new Vector2(p.X, p.Y + NinjaTemplate.BodySize.Y / 2f);
+    }
+
+    private void Grow(int times)
+    {
+        // From here on nothing hurts the hero, so the match never ends under the benchmark.
+        var hero = Hero;
+        hero.hitDelay = float.PositiveInfinity;
+        hero.setInvincible();
+        Grown = AtWave;
+        if (times <= 1)
+            return;
+
+        var spawner = Find<EnemyManager>() ?? throw new InvalidOperationException("the level has no spawner");
+        foreach (var pool in spawner.enemyPool)
+            pool.Limit = StageRig.EnemyPoolLimit * times;
+
+        var extraLiving = AtWave.Living * (times - 1);
+        var extraDead = AtWave.Dead * (times - 1);
+        var known = new HashSet<EnemyHealth>();
+        Remember(known);
+
+        // Bodies fall where the hero's blows fell them: the extra share of them runs in first and
+        // drops on reaching his strike, then the extra living ones set off from the edges.
+        for (var i = 0; i < extraDead; i++)
+            spawner.CreateEnemy();
+        var heroX = hero.Transform.Position.X;
+        var fallen = 0;
+        for (var frame = 0; frame < 1500 && fallen < extraDead; frame++)
+        {
+            Tick();
+            foreach (var h in Healths())
+            {
+                if (fallen < extraDead && h.GameObject.ActiveInHierarchy && h.HP > 0 && !known.Contains(h)
+                    && MathF.Abs(h.Transform.Position.X - heroX) < PlayerController.StrikeReach)
+                {
+                    h.TakeDamage(h.MaxHP);
+                    known.Add(h);
+                    fallen++;
+                }
+            }
+        }
+
+        // The last bodies land before the living set off.
+        for (var i = 0; i < 50; i++)
+            Tick();
+        for (var i = 0; i < extraLiving; i++)
+            spawner.CreateEnemy();
+        Tick();
+        Grown = Count();
+    }
+
+    private void Remember(HashSet<EnemyHealth> known)
+    {
+        foreach (var h in Healths())
+        {
+            if (h.GameObject.ActiveInHierarchy)
+                known.Add(h);
+        }
+    }
+
+    private List<EnemyHealth> Healths()
+    {
+        healths.Clear();
+        var scenes = World.Scenes;
+        for (var s = 0; s < scenes.SceneCount; s++)
+        {
+            var roots = scenes.GetSceneAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+                roots[i].GetComponentsInChildren(healths, includeInactive: true);
+        }
+
+        return healths;
+    }
+
+    private T? Find<T>()
+        where T : Component
+    {
+        var scenes = World.Scenes;
+        for (var s = 0; s < scenes.SceneCount; s++)
+        {
+            var roots = scenes.GetSceneAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (roots[i].GetComponentInChildren<T>(includeInactive: true) is { } found)
+                    return found;
+            }
+        }
+
+        return null;
+    }
+}

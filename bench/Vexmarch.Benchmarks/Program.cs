@@ -1,0 +1,51 @@
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Running;
+
+namespace Vexmarch.Benchmarks;
+
+public static class Program
+{
+    /// <summary>
+    /// BenchmarkDotNet's switcher (its arguments: --filter, --job short, ...); --quick [SECONDS] times
+    /// each case for a few seconds instead; --crowd plays the seeded match to wave 20 and prints its crowd.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        var quick = Array.IndexOf(args, "--quick");
+        if (quick >= 0)
+        {
+            var seconds = 2.0;
+            if (quick + 1 < args.Length && !double.TryParse(args[quick + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds))
+            {
+                Console.Error.WriteLine($"--quick takes a number of seconds, not \"{args[quick + 1]}\"");
+                return 2;
+            }
+
+            return QuickRun.Run(Math.Max(0.1, seconds));
+        }
+
+        if (Array.IndexOf(args, "--crowd") >= 0)
+        {
+            var match = MatchCrowd.PlayTo();
+            Console.WriteLine($"wave {MatchCrowd.CrowdWave} of the seed-{MatchCrowd.Seed} autoplay match on level 0 after {match.World.Time.Time:F1} s of game time: {match.AtWave}");
+            return 0;
+        }
+
+        // Results go beside the project (ignored by git) wherever the run starts, unless --artifacts says otherwise.
+        var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(ProjectFolder(), "BenchmarkDotNet.Artifacts"));
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+        return 0;
+    }
+
+    private static string ProjectFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Vexmarch.Benchmarks.csproj")))
+                return dir.FullName;
+        }
+
+        return Directory.GetCurrentDirectory();
+    }
+}
