@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vexmarch.Engine;
+using Vexmarch.Game;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Vexmarch.Desktop.Input;
@@ -18,12 +19,16 @@ public sealed class DesktopInput : IInputSource
     private readonly Func<NVector2> windowSize;
     private ControlState keysBefore;
     private bool installed;
+    private ControlBindings? bindings;
 
     public DesktopInput(Func<NVector2> windowSize) => this.windowSize = windowSize;
 
     public TouchMapper Touch { get; } = new();
 
     public GamepadSlots Pads { get; } = GamepadSlots.System();
+
+    /// <summary>The player's bindings as this host's keys and buttons.</summary>
+    public BoundControls Bound { get; } = new();
 
     /// <summary>Real keyboard state of this frame, for the host's own keys (F3, F11).</summary>
     public KeyboardState Keys { get; private set; }
@@ -44,19 +49,37 @@ public sealed class DesktopInput : IInputSource
             layer.Attach(keyboard);
         }
 
+        bindings ??= ControlBindings.Of(world);
+        Bound.Sync(bindings);
+
         PreviousKeys = Keys;
         Keys = Keyboard.GetState();
-        var keysNow = KeyboardMapper.Read(Keys);
+        var keysNow = KeyboardMapper.Read(Keys, Bound);
+        if (layer.Listening)
+        {
+            // A rebinding screen waits for a key: it hears the key's name and nothing else acts.
+            var raw = KeyboardMapper.FirstDown(Keys, PreviousKeys);
+            if (raw.Length == 0 && tapped.Any)
+                raw = KeyboardMapper.FirstDown(tapped.State, default);
+            if (raw.Length > 0)
+            {
+                layer.PressRaw(InputDeviceClass.Keyboard, raw);
+                layer.ActiveDevice = keyboard;
+            }
+        }
+
         // A key pressed and released between two polls still counts as a press this frame.
         if (tapped.Any)
         {
             layer.PressAnyKey(); // the window saw a key go down, mapped to a control or not
-            keysNow = keysNow.Or(tapped.Drain());
+            keysNow = keysNow.Or(tapped.Drain(Bound));
         }
-        keysNow.ApplyEdges(keysBefore, layer, keyboard);
+
+        if (!layer.Listening)
+            keysNow.ApplyEdges(keysBefore, layer, keyboard);
         keysBefore = keysNow;
 
-        Pads.Poll(layer, GamePad.MaximumGamePadCount);
+        Pads.Poll(layer, GamePad.MaximumGamePadCount, Bound);
 
         var mouse = Mouse.GetState();
         var position = new NVector2(mouse.X, mouse.Y);

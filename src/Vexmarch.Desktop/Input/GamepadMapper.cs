@@ -1,38 +1,51 @@
 using Microsoft.Xna.Framework.Input;
+using Vexmarch.Game;
 
 namespace Vexmarch.Desktop.Input;
 
 /// <summary>
-/// A controller's buttons to controls. Directions come from the d-pad or the left stick past a dead
-/// zone. X and the left shoulder strike left, B and the right shoulder strike right, A and Y are the
-/// action button (A also submits), Start is the command button and Back (View/Select) goes back.
+/// A controller's buttons to controls by the player's bindings (by default X and the d-pad left
+/// strike left, B and the d-pad right strike right, A and Y are the special, Start pauses, Back goes
+/// back). Fixed whatever the bindings: A confirms, Start pauses and closes, the d-pad or the left
+/// stick past a dead zone moves through menus.
 /// </summary>
 public static class GamepadMapper
 {
     /// <summary>How far the stick must lean before it counts as a direction.</summary>
     public const float StickThreshold = 0.5f;
 
-    public static ControlState Read(in GamePadState pad)
+    public static ControlState Read(in GamePadState pad) => Read(pad, BoundControls.Defaults);
+
+    public static ControlState Read(in GamePadState pad, BoundControls bound)
     {
         if (!pad.IsConnected)
             return default;
-        var stick = pad.ThumbSticks.Left;
         var b = pad.Buttons;
-        var d = pad.DPad;
-        var stickX = MathF.Abs(stick.X) >= StickThreshold && MathF.Abs(stick.X) >= MathF.Abs(stick.Y);
-        var stickY = MathF.Abs(stick.Y) >= StickThreshold && MathF.Abs(stick.Y) > MathF.Abs(stick.X);
-        var dirLeft = d.Left == ButtonState.Pressed || (stickX && stick.X < 0);
-        var dirRight = d.Right == ButtonState.Pressed || (stickX && stick.X > 0);
         return new ControlState
         {
-            Left = dirLeft || b.X == ButtonState.Pressed || b.LeftShoulder == ButtonState.Pressed,
-            Right = dirRight || b.B == ButtonState.Pressed || b.RightShoulder == ButtonState.Pressed,
-            Up = d.Up == ButtonState.Pressed || (stickY && stick.Y > 0),
-            Down = d.Down == ButtonState.Pressed || (stickY && stick.Y < 0),
-            Action = b.A == ButtonState.Pressed || b.Y == ButtonState.Pressed,
+            Left = bound.Held(pad, ControlAction.StrikeLeft),
+            Right = bound.Held(pad, ControlAction.StrikeRight),
+            Up = PadButtonNames.IsDown(pad, 14),
+            Down = PadButtonNames.IsDown(pad, 15),
+            NavLeft = PadButtonNames.IsDown(pad, 12),
+            NavRight = PadButtonNames.IsDown(pad, 13),
+            Action = bound.Held(pad, ControlAction.Special),
             Submit = b.A == ButtonState.Pressed,
-            Command = b.Start == ButtonState.Pressed,
-            Back = b.Back == ButtonState.Pressed,
+            Command = b.Start == ButtonState.Pressed || bound.Held(pad, ControlAction.Pause),
+            Back = bound.Held(pad, ControlAction.Back),
         };
+    }
+
+    /// <summary>The name of the first button held in <paramref name="now"/> and not in <paramref name="before"/>; empty when none.</summary>
+    public static string FirstDown(in GamePadState now, in GamePadState before)
+    {
+        var all = PadButtonNames.All;
+        for (var i = 0; i < all.Length; i++)
+        {
+            if (PadButtonNames.IsDown(now, i) && !PadButtonNames.IsDown(before, i))
+                return all[i];
+        }
+
+        return string.Empty;
     }
 }

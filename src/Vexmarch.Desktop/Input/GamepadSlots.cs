@@ -14,6 +14,7 @@ public sealed class GamepadSlots
 
     private readonly InputDevice?[] pads = new InputDevice?[MaxPads];
     private readonly ControlState[] before = new ControlState[MaxPads];
+    private readonly GamePadState[] rawBefore = new GamePadState[MaxPads];
     private readonly bool[] rumble = new bool[MaxPads];
     private readonly Func<int, GamePadState> readState;
     private readonly Func<int, (string? Name, bool Rumble)> describe;
@@ -33,7 +34,9 @@ public sealed class GamepadSlots
 
     public InputDevice? DeviceAt(int slot) => pads[slot];
 
-    public void Poll(InputLayer layer, int slots)
+    public void Poll(InputLayer layer, int slots) => Poll(layer, slots, BoundControls.Defaults);
+
+    public void Poll(InputLayer layer, int slots, BoundControls bound)
     {
         slots = Math.Min(slots, MaxPads);
         for (var i = 0; i < slots; i++)
@@ -46,6 +49,7 @@ public sealed class GamepadSlots
                 pads[i] = dev;
                 rumble[i] = hasRumble;
                 before[i] = default;
+                rawBefore[i] = default;
                 layer.Attach(dev);
                 Log.Info($"Controller attached: {dev.Name}");
             }
@@ -60,9 +64,21 @@ public sealed class GamepadSlots
 
             if (pads[i] is not { } device)
                 continue;
-            var now = GamepadMapper.Read(state);
-            now.ApplyEdges(before[i], layer, device);
+            var now = GamepadMapper.Read(state, bound);
+            if (layer.Listening)
+            {
+                // A rebinding screen hears the button's name; nothing else acts on it.
+                var raw = GamepadMapper.FirstDown(state, rawBefore[i]);
+                if (raw.Length > 0)
+                {
+                    layer.PressRaw(InputDeviceClass.GameController, raw);
+                    layer.ActiveDevice = device;
+                }
+            }
+            else
+                now.ApplyEdges(before[i], layer, device);
             before[i] = now;
+            rawBefore[i] = state;
         }
     }
 

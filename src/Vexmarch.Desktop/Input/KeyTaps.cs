@@ -23,10 +23,16 @@ public sealed class KeyTaps
             keys[count++] = key;
     }
 
+    /// <summary>The remembered keys as if held together.</summary>
+    public KeyboardState State => new(keys);
+
+    /// <summary>The controls the remembered keys press by the default bindings; forgets them.</summary>
+    public ControlState Drain() => Drain(BoundControls.Defaults);
+
     /// <summary>The controls the remembered keys press; forgets them.</summary>
-    public ControlState Drain()
+    public ControlState Drain(BoundControls bound)
     {
-        var controls = KeyboardMapper.Read(new KeyboardState(keys));
+        var controls = KeyboardMapper.Read(new KeyboardState(keys), bound);
         Array.Clear(keys, 0, count);
         count = 0;
         return controls;

@@ -44,6 +44,18 @@ public sealed class InputLayer
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>
+    /// While set, a rebinding screen is listening: the host reports the next key or button as
+    /// <see cref="RawDown"/> and presses nothing else, so the key being bound does not also act.
+    /// </summary>
+    public bool Listening { get; set; }
+
+    /// <summary>The host's name of the first key or button that went down this frame; empty when none.</summary>
+    public string RawDown { get; private set; } = string.Empty;
+
+    /// <summary>The kind of device <see cref="RawDown"/> came from.</summary>
+    public InputDeviceClass RawDownClass { get; private set; }
+
     public bool PointerDown { get; private set; }
 
     public bool PointerUp { get; private set; }
@@ -78,6 +90,15 @@ public sealed class InputLayer
     }
 
     public void Release(InputDevice device, InputControl control) => device.SetHeld(control, false);
+
+    /// <summary>A key or button went down, by the host's name for it; the first of a frame is kept.</summary>
+    public void PressRaw(InputDeviceClass deviceClass, string name)
+    {
+        if (RawDown.Length > 0 || string.IsNullOrEmpty(name))
+            return;
+        RawDown = name;
+        RawDownClass = deviceClass;
+    }
 
     public void PressBack() => BackKeyDown = true;
 
@@ -116,6 +137,7 @@ public sealed class InputLayer
         BackKeyDown = false;
         SubmitDown = false;
         PauseKeyDown = false;
+        RawDown = string.Empty;
         AnyKeyDown = false;
         Navigate = Vector2.Zero;
         PointerDown = false;

@@ -21,6 +21,10 @@ public static class Settings
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
 
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
 
     public static void DeleteKey(string key) => Current.DeleteKey(key);

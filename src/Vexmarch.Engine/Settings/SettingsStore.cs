@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Vexmarch.Engine;
 
 /// <summary>
-/// The player's settings: integers and floats by key, kept in memory and written to one JSON file in
+/// The player's settings: integers, floats and short strings by key, kept in memory and written to one JSON file in
 /// the profile folder by <see cref="Save"/>. A save writes a temporary file in the same folder, flushes
 /// it to disk and renames it over the old file, so a crash leaves either the old or the new settings.
 /// A file that cannot be read or parsed is moved aside (never overwritten or deleted) and the store
@@ -46,17 +46,32 @@ public sealed class SettingsStore
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or a float.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        entries.TryGetValue(key, out var e) && !e.IsFloat ? e.Int : defaultValue;
+        entries.TryGetValue(key, out var e) && !e.IsFloat && e.Text is null ? e.Int : defaultValue;
 
     /// <summary>The float under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or an integer.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         entries.TryGetValue(key, out var e) && e.IsFloat ? e.Float : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or a number.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        entries.TryGetValue(key, out var e) && e.Text is not null ? e.Text : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        if (!ValidKey(key))
+            return;
+        value ??= string.Empty;
+        if (entries.TryGetValue(key, out var e) && e.Text == value)
+            return;
+        entries[key] = new Entry(false, 0, 0f, value);
+        IsDirty = true;
+    }
+
     public void SetInt(string key, int value)
     {
         if (!ValidKey(key))
             return;
-        if (entries.TryGetValue(key, out var e) && !e.IsFloat && e.Int == value)
+        if (entries.TryGetValue(key, out var e) && !e.IsFloat && e.Text is null && e.Int == value)
             return;
         entries[key] = new Entry(false, value, 0f);
         IsDirty = true;
@@ -228,6 +243,18 @@ public sealed class SettingsStore
                 }
             }
 
+            if (root.TryGetProperty("strings", out var strings))
+            {
+                if (strings.ValueKind != JsonValueKind.Object)
+                    return false;
+                foreach (var p in strings.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String || p.Name.Length == 0)
+                        return false;
+                    into[p.Name] = new Entry(false, 0, 0f, p.Value.GetString());
+                }
+            }
+
             return true;
         }
         catch (JsonException)
@@ -246,7 +273,7 @@ public sealed class SettingsStore
             w.WriteStartObject("ints");
             foreach (var (key, e) in entries)
             {
-                if (!e.IsFloat)
+                if (!e.IsFloat && e.Text is null)
                     w.WriteNumber(key, e.Int);
             }
 
@@ -259,6 +286,21 @@ public sealed class SettingsStore
             }
 
             w.WriteEndObject();
+
+            // Only a file that holds strings has the section, so files without any stay as they were.
+            var strings = false;
+            foreach (var (key, e) in entries)
+            {
+                if (e.Text is null)
+                    continue;
+                if (!strings)
+                    w.WriteStartObject("strings");
+                strings = true;
+                w.WriteString(key, e.Text);
+            }
+
+            if (strings)
+                w.WriteEndObject();
             w.WriteEndObject();
         }
 
@@ -278,5 +320,5 @@ public sealed class SettingsStore
         }
     }
 
-    private readonly record struct Entry(bool IsFloat, int Int, float Float);
+    private readonly record struct Entry(bool IsFloat, int Int, float Float, string? Text = null);
 }

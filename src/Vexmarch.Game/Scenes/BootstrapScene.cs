@@ -199,6 +199,9 @@ public static class BootstrapScene
         shake.medium = ShakeToggle(setRect, "ShakeMedium", MenuPhrases.ShakeMedium, 0f, shakeToggles, shake, 1);
         shake.off = ShakeToggle(setRect, "ShakeOff", MenuPhrases.ShakeOff, 78f, shakeToggles, shake, 0);
         // The row of sub-panels sits under the shake choices, the close button under it.
+        var controlsPanel = ControlsPanel.Build(panels, settings);
+        Button controlsButton = null!;
+        controlsButton = UiKit.Button(setRect, "ControlsButton", ControlsPanel.ButtonPhrase, Centre, new Vector2(-84f, -56f), new Vector2(52f, 14f), () => controlsPanel.Open(controlsButton));
         var comfort = ComfortPanel.Build(panels, settings, controller);
         MenuPanel soundPanel = null!, windowPanel = null!;
         Button soundButton = null!, windowButton = null!, comfortButton = null!;
@@ -214,12 +217,14 @@ public static class BootstrapScene
         windowPanel = WindowPanel.Build(panels, settings, out var windowChoices);
 
         // How to play.
-        info = NewPanel(panels, "InfoPanel", new Vector2(270f, 130f), menuTop, controller, out var infoRect);
-        Heading(infoRect, MenuPhrases.InfoTitle, 50f);
-        UiKit.Phrase(UiKit.Label(infoRect, "Text", Centre, new Vector2(0f, 8f), new Vector2(260f, 52f)), MenuPhrases.InfoText);
-        var version = UiKit.Label(infoRect, "Version", Centre, new Vector2(0f, -28f), new Vector2(200f, 12f), color: UiKit.Dim);
+        info = NewPanel(panels, "InfoPanel", new Vector2(270f, 164f), menuTop, controller, out var infoRect);
+        Heading(infoRect, MenuPhrases.InfoTitle, 68f);
+        UiKit.Phrase(UiKit.Label(infoRect, "Text", Centre, new Vector2(0f, 34f), new Vector2(260f, 48f)), MenuPhrases.InfoText);
+        DevicePrompt.On(UiKit.Label(infoRect, "Controls", Centre, new Vector2(0f, -2f), new Vector2(260f, 24f), color: UiKit.Gold), "InfoKeys", "InfoPad", "InfoKeys");
+        UiKit.Phrase(UiKit.Label(infoRect, "ControlsNote", Centre, new Vector2(0f, -28f), new Vector2(260f, 24f), color: UiKit.Dim), "InfoChange");
+        var version = UiKit.Label(infoRect, "Version", Centre, new Vector2(0f, -48f), new Vector2(200f, 12f), color: UiKit.Dim);
         UiKit.Phrase(version, MenuPhrases.Version).SetArguments(GameInfo.Version);
-        var infoClose = CloseButton(infoRect, info, -50f);
+        var infoClose = CloseButton(infoRect, info, -66f);
         info.firstSelected = infoClose;
 
         // Language.

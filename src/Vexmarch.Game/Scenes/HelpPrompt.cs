@@ -4,7 +4,8 @@ namespace Vexmarch.Game;
 
 /// <summary>
 /// A layout's in-match help names the input in use: the keys while the keyboard plays, the
-/// layout's own pointer text (click zones or drags) for the mouse or a touch screen.
+/// layout's own pointer text (click zones or drags) for the mouse or a touch screen; key names
+/// follow the bindings.
 /// </summary>
 public sealed class HelpPrompt : Component, IUpdatable
 {
@@ -14,14 +15,20 @@ public sealed class HelpPrompt : Component, IUpdatable
     public string pointerKey = string.Empty;
 
     private InputDeviceClass? shown;
+    private object?[]? shownArguments;
 
     public void Update()
     {
         var device = World.Input.ActiveDevice?.DeviceClass ?? InputDeviceClass.Keyboard;
-        if (shown == device || text is null)
+        if (text is null)
+            return;
+        var args = DevicePrompt.ArgumentsFor(World, device);
+        if (shown == device && ReferenceEquals(args, shownArguments))
             return;
         shown = device;
+        shownArguments = args;
         text.Term = KeyFor(device, pointerKey);
+        text.SetArguments(args);
     }
 
     public static string KeyFor(InputDeviceClass device, string pointerKey) => device switch

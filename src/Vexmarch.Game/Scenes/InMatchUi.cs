@@ -142,7 +142,7 @@ public static class InMatchUi
 
         // Shown instead of the touch help while a controller is in use.
         var hint = UiKit.Label(layer, "ControllerHint", Bottom, new Vector2(0f, 20f), new Vector2(316f, 12f), color: UiKit.Dim);
-        UiKit.Phrase(hint, "HudControllerHint");
+        DevicePrompt.On(hint, "HudControllerHint", "HudControllerHint", "HudControllerHint");
         hint.GameObject.SetActive(false);
         gm.mfiInfo = hint.GameObject;
 

@@ -8,14 +8,20 @@ public sealed class MenuPrompt : Component, IUpdatable
     public LocalizedText? text;
 
     private InputDeviceClass? shown;
+    private object?[]? shownArguments;
 
     public void Update()
     {
         var device = World.Input.ActiveDevice?.DeviceClass ?? InputDeviceClass.Keyboard;
-        if (shown == device || text is null)
+        if (text is null)
+            return;
+        var args = DevicePrompt.ArgumentsFor(World, device);
+        if (shown == device && ReferenceEquals(args, shownArguments))
             return;
         shown = device;
+        shownArguments = args;
         text.Term = KeyFor(device);
+        text.SetArguments(args);
     }
 
     public static string KeyFor(InputDeviceClass device) => device switch

@@ -19,7 +19,10 @@ public struct ControlState
     public bool Submit;
     public bool Pause;
 
-    /// <summary>Writes this frame's presses and releases to the layer; the device becomes active on a press.</summary>
+    /// <summary>Menu moves left and right: fixed keys, apart from the bound strikes.</summary>
+    public bool NavLeft;
+    public bool NavRight;
+
     /// <summary>Either state's controls held.</summary>
     public readonly ControlState Or(in ControlState other) => new()
     {
@@ -32,8 +35,11 @@ public struct ControlState
         Back = Back || other.Back,
         Submit = Submit || other.Submit,
         Pause = Pause || other.Pause,
+        NavLeft = NavLeft || other.NavLeft,
+        NavRight = NavRight || other.NavRight,
     };
 
+    /// <summary>Writes this frame's presses and releases to the layer; the device becomes active on a press.</summary>
     public readonly void ApplyEdges(in ControlState previous, InputLayer layer, InputDevice device)
     {
         Edge(Action, previous.Action, InputControl.Action, layer, device);
@@ -51,9 +57,9 @@ public struct ControlState
 
         // Menus move one step per press of a direction.
         var nav = Vector2.Zero;
-        if (Left && !previous.Left)
+        if (NavLeft && !previous.NavLeft)
             nav.X = -1;
-        else if (Right && !previous.Right)
+        else if (NavRight && !previous.NavRight)
             nav.X = 1;
         if (Up && !previous.Up)
             nav.Y = 1;

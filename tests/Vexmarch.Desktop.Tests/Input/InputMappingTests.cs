@@ -38,7 +38,6 @@ public class InputMappingTests
     [InlineData(Keys.Right, InputControl.Right)]
     [InlineData(Keys.D, InputControl.Right)]
     [InlineData(Keys.Space, InputControl.Action)]
-    [InlineData(Keys.W, InputControl.Action)]
     [InlineData(Keys.Up, InputControl.Action)]
     public void Keys_press_their_control_once_per_press(Keys key, InputControl control)
     {
@@ -90,7 +89,6 @@ public class InputMappingTests
 
     [Theory]
     [InlineData(Buttons.X, InputControl.Left)]
-    [InlineData(Buttons.LeftShoulder, InputControl.Left)]
     [InlineData(Buttons.B, InputControl.Right)]
     [InlineData(Buttons.A, InputControl.Action)]
     [InlineData(Buttons.Y, InputControl.Action)]

@@ -30,11 +30,34 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, again.Count);
     }
 
+    [Fact]
+    public void Strings_survive_a_restart_and_never_read_as_numbers()
+    {
+        var store = new SettingsStore(dir);
+        store.SetString("BindKeyStrikeLeft", "J,A");
+        store.SetString("Quoted", "\"a\\b\" ,ё");
+        store.SetInt("Number", 4);
+        Assert.True(store.Save());
+
+        var again = new SettingsStore(dir);
+        Assert.Equal("J,A", again.GetString("BindKeyStrikeLeft"));
+        Assert.Equal("\"a\\b\" ,ё", again.GetString("Quoted"));
+        Assert.Equal(9, again.GetInt("BindKeyStrikeLeft", 9));
+        Assert.Equal("none", again.GetString("Number", "none"));
+        Assert.Equal("none", again.GetString("Missing", "none"));
+
+        // A number written over a string replaces it.
+        again.SetInt("Quoted", 2);
+        Assert.Equal(2, again.GetInt("Quoted"));
+        Assert.Equal(string.Empty, again.GetString("Quoted"));
+    }
+
     [Theory]
     [InlineData("truncated", "{\"version\":1,\"ints\":{\"Blood\":1")]
     [InlineData("garbage", "\u0001\u0002 not settings at all")]
     [InlineData("empty", "")]
     [InlineData("wrong shape", "{\"ints\":{\"Blood\":\"yes\"}}")]
+    [InlineData("a number among the strings", "{\"strings\":{\"BindKeyBack\":3}}")]
     public void A_bad_file_gives_defaults_and_is_kept_aside_untouched(string kind, string contents)
     {
         File.WriteAllText(FilePath, contents);

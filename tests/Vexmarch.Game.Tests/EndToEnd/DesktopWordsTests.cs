@@ -79,7 +79,8 @@ public class DesktopWordsTests
         var phrases = PhraseTable.Of(run.World);
         foreach (var key in new[] { MenuPhrases.ZoneHelp, MenuPhrases.SwipeHelp, MenuPhrases.KeysHelp, MenuPhrases.PadHelp })
         {
-            help.Content = phrases.Get(key);
+            var device = key == MenuPhrases.PadHelp ? InputDeviceClass.GameController : InputDeviceClass.Keyboard;
+            help.Content = phrases.Format(key, DevicePrompt.ArgumentsFor(run.World, device));
             AssertFits(help);
         }
     }
@@ -90,7 +91,7 @@ public class DesktopWordsTests
         using var run = new AppRun();
         run.IntoMatch();
         var help = run.World.Scenes.GetSceneAt(0).Find("TapInfo")!.GetComponentInChildren<Text>()!;
-        Assert.StartsWith("Left/Right or A/D: strike", help.Content);
+        Assert.StartsWith("Left/Right: strike", help.Content);
 
         var mouse = new InputDevice(9, "Mouse", InputDeviceClass.Touch, isJoystick: false);
         run.World.Input.Attach(mouse);

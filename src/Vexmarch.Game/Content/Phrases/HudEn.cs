@@ -36,15 +36,15 @@ internal static class HudEn
         HudCombo = COMBO!
         HudNewCharge = +1 SA
         HudMiss = MISS
-        HudStartKeys = Press Enter or Space to start
+        HudStartKeys = Press Enter or {2} to start
         HudStartPad = Press A to start
         HudStartTouch = Click to start
-        HudControllerHint = X/B: strike   A: special   Start: pause
+        HudControllerHint = {0}/{1}: strike   {2}: special   {3}: pause
         HudPromptKeys = Arrows: move   Enter: choose   Esc: menu
-        HudPromptPad = D-pad: move   A: choose   Back: menu
+        HudPromptPad = D-pad: move   A: choose   {4}: menu
         HudPromptTouch = Click a button to choose
-        HudPausePromptKeys = Arrows: move   Enter: choose   Esc or P: resume
-        HudPausePromptPad = D-pad: move   A: choose   Start: resume   Back: menu
+        HudPausePromptKeys = Arrows: move   Enter: choose   Esc or {3}: resume
+        HudPausePromptPad = D-pad: move   A: choose   {3}: resume   {4}: menu
         HudPaused = PAUSED
         HudResume = Resume
         HudRestart = Restart
@@ -86,8 +86,8 @@ internal static class HudEn
         AdCardReward = Reward in {0} s
         AdCardWait = The ad ends in {0} s
         AdCardClose = Close
-        AdCardKeys = Enter or Esc: close
-        AdCardPad = A or Back: close
+        AdCardKeys = Enter, Esc or {4}: close
+        AdCardPad = A or {4}: close
         AdCardTouch = Click Close to close
         """;
 }

@@ -36,15 +36,15 @@ internal static class HudRu
         HudCombo = КОМБО!
         HudNewCharge = +1 СУ
         HudMiss = МИМО
-        HudStartKeys = Enter или пробел: начать
+        HudStartKeys = Enter или {2}: начать
         HudStartPad = A: начать
         HudStartTouch = Нажмите, чтобы начать
-        HudControllerHint = X/B: удар   A: суперудар   Start: пауза
+        HudControllerHint = {0}/{1}: удар   {2}: суперудар   {3}: пауза
         HudPromptKeys = Стрелки: выбор   Enter: да   Esc: меню
-        HudPromptPad = Крестовина: выбор   A: да   Back: меню
+        HudPromptPad = Крестовина: выбор   A: да   {4}: меню
         HudPromptTouch = Щёлкните по кнопке
-        HudPausePromptKeys = Стрелки: выбор   Enter: да   Esc или P: дальше
-        HudPausePromptPad = Крестовина: выбор   A: да   Start: дальше   Back: меню
+        HudPausePromptKeys = Стрелки: выбор   Enter: да   Esc или {3}: дальше
+        HudPausePromptPad = Крестовина: выбор   A: да   {3}: дальше   {4}: меню
         HudPaused = ПАУЗА
         HudResume = Дальше
         HudRestart = Заново
@@ -86,8 +86,8 @@ internal static class HudRu
         AdCardReward = Награда через {0} с
         AdCardWait = Реклама кончится через {0} с
         AdCardClose = Закрыть
-        AdCardKeys = Enter или Esc: закрыть
-        AdCardPad = A или Back: закрыть
+        AdCardKeys = Enter, Esc или {4}: закрыть
+        AdCardPad = A или {4}: закрыть
         AdCardTouch = Кнопка «Закрыть»
         """;
 }
