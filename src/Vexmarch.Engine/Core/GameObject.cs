@@ -36,10 +36,22 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    private int layer;
+
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+                return;
+            layer = value;
+            World.LayerStamp++;
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -112,6 +112,9 @@ public sealed class World
 
     internal static void Restore(World? previous) => current = previous;
 
+    /// <summary>Rises whenever an object's layer changes, so a query need not look at every collider's layer.</summary>
+    internal int LayerStamp;
+
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
 
     public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);

@@ -46,6 +46,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
     private int reservedPairs = 1024;
     private int nextId;
     private bool listsDirty;
+    private int listedStamp = -1;
     private int syncedFrame = -1;
     private bool boundsDirty = true;
 
@@ -317,6 +318,10 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// </summary>
     private void EnsureListed()
     {
+        // Nothing changed layer since the lists were last brought up to date: a street of corpses is not walked per ray.
+        if (!listsDirty && listedStamp == world.LayerStamp)
+            return;
+        listedStamp = world.LayerStamp;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -354,6 +359,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// </summary>
     private void SyncBounds(bool wakeMoved)
     {
+        listedStamp = world.LayerStamp;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

@@ -79,6 +79,10 @@ public class BroadphaseTests
             var dir = new Vector2(MathF.Cos(angle), q % 4 == 0 ? 0f : MathF.Sin(angle));
             var distance = (float)rnd.NextDouble() * 8f;
             var mask = rnd.Next(1, 16);
+
+            // A box changes layer between two casts of one frame, as a struck enemy does.
+            if (q % 10 == 5)
+                boxes[rnd.Next(boxes.Count)].GameObject.Layer = rnd.Next(4);
             var n = physics.Raycast(origin, dir, distance, mask, hits);
 
             var expected = new List<string>();
