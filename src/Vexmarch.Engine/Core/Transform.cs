@@ -13,7 +13,7 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // Shared by every world so a stamp is never handed out twice; only ever compared for equality.
+    // One rising count for every world: a change anywhere in a chain raises the newest stamp up it.
     private static long stamps;
 
     internal Transform(GameObject owner) => GameObject = owner;
