@@ -9,19 +9,77 @@ namespace Vexmarch.Desktop.Rendering;
 /// The sprites one camera draws, in order: those its view sees (the rule the screen's late step marks
 /// visibility by) and that sit on the atlas page, sorted by sorting layer, order and registration,
 /// ground shadows and wet surfaces drawn by type. Reads the world only; allocates nothing once its arrays have grown.
+/// <para>Most of a late wave lies still, so each renderer's quad is kept with what it was computed from
+/// (its transform chain's <see cref="Transform.WorldVersion"/>, sprite, colour, flips, sorting fields,
+/// shadow height) and only a changed one is measured again; the draw order is kept from frame to frame
+/// and mended by insertion. A still sprite then costs a comparison, its place in the view and the cull.</para>
 /// </summary>
 public sealed class SpritePainter
 {
+    private const int IndexBits = 24;
+    private const int OrderBits = 24;
+    private const byte Plain = PaintedSprite.Plain;
+    private const byte Shadow = PaintedSprite.Shadow;
+    private const byte Wet = PaintedSprite.Wet;
+
+    // Entries line up with the registry's list; order holds their positions in drawing order.
+    private PaintedSprite[] entries = new PaintedSprite[256];
+    private int count;
+    private int[] order = new int[256];
+    private int[] next = new int[256];
+    private int[] oldToNew = new int[256];
+    private bool[] kept = new bool[256];
     private ulong[] keys = new ulong[256];
-    private int[] items = new int[256];
+    private ulong[] fullKeys = [];
+    private int[] fullItems = [];
 
     /// <summary>Draws the sprites the view sees into the sink; returns how many.</summary>
     public int Paint(in CameraView view, List<SpriteRenderer> sprites, ISpriteSink sink)
     {
-        if (keys.Length < sprites.Count)
+        Align(sprites);
+        SortOrder();
+        var n = 0;
+        var ppu = view.PixelsPerUnit;
+        for (var j = 0; j < count; j++)
         {
-            keys = new ulong[sprites.Count * 2];
-            items = new int[sprites.Count * 2];
+            ref var e = ref entries[order[j]];
+            if (!e.Drawable)
+                continue;
+            if (e.Kind == Wet)
+            {
+                // The street's few tiles change with the rain; they take the full path.
+                if (!view.Sees(e.Renderer!))
+                    continue;
+                DrawWet(view, (WetSurfaceRenderer)e.Renderer!, sink);
+                n++;
+                continue;
+            }
+
+            if (!view.SeesLayer(e.Layer))
+                continue;
+            if (e.Ppu != ppu)
+                Rescale(ref e, view);
+            if (!view.Sees(new NVector2(e.X, e.Y), e.Reach))
+                continue;
+            var p = view.WorldToTarget(new NVector2(e.X, e.DrawY));
+            var at = e.Upright ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : new Vector2(p.X, p.Y);
+            sink.Sprite(e.Source, at, e.Tint, e.Rotation, e.Origin, e.Scale, e.Effects);
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// The same picture measured from scratch: every sprite culled, keyed, sorted and computed anew.
+    /// The reference the kept quads are checked against.
+    /// </summary>
+    internal int PaintUncached(in CameraView view, List<SpriteRenderer> sprites, ISpriteSink sink)
+    {
+        if (fullKeys.Length < sprites.Count)
+        {
+            fullKeys = new ulong[sprites.Count * 2];
+            fullItems = new int[sprites.Count * 2];
         }
 
         var n = 0;
@@ -30,15 +88,15 @@ public sealed class SpritePainter
             var r = sprites[i];
             if (r.Sprite is not { AtlasX: >= 0 } || !view.Sees(r))
                 continue;
-            keys[n] = WorldRenderer.SortKey(r.SortingLayer, r.SortingOrder, i);
-            items[n] = i;
+            fullKeys[n] = SortKey(r.SortingLayer, r.SortingOrder, i);
+            fullItems[n] = i;
             n++;
         }
 
-        Array.Sort(keys, items, 0, n);
+        Array.Sort(fullKeys, fullItems, 0, n);
         for (var i = 0; i < n; i++)
         {
-            var r = sprites[items[i]];
+            var r = sprites[fullItems[i]];
             if (r is ShadowRenderer shadow)
                 DrawShadow(view, shadow, sink);
             else if (r is WetSurfaceRenderer wet)
@@ -48,6 +106,216 @@ public sealed class SpritePainter
         }
 
         return n;
+    }
+
+    /// <summary>
+    /// Lines the kept entries up with the registry's list. Renderers only join at its end and leave
+    /// from anywhere, so one forward pass finds each kept one; a renderer not found is measured anew.
+    /// </summary>
+    private void Align(List<SpriteRenderer> sprites)
+    {
+        var m = count;
+        var n = sprites.Count;
+        Grow(Math.Max(n, m));
+        Array.Fill(oldToNew, -1, 0, m);
+        var from = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var r = sprites[i];
+            var k = from;
+            while (k < m && !ReferenceEquals(entries[k].Renderer, r))
+                k++;
+            if (k < m)
+            {
+                if (k != i)
+                    entries[i] = entries[k];
+                oldToNew[k] = i;
+                kept[i] = true;
+                from = k + 1;
+            }
+            else
+            {
+                kept[i] = false;
+                entries[i].Renderer = null;
+            }
+
+            Measure(ref entries[i], r);
+        }
+
+        // The drawing order of the kept ones carries over; newcomers follow in registration order.
+        var c = 0;
+        for (var j = 0; j < m; j++)
+        {
+            var q = oldToNew[order[j]];
+            if (q >= 0)
+                next[c++] = q;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            if (!kept[i])
+                next[c++] = i;
+        }
+
+        for (var i = n; i < m; i++)
+            entries[i] = default;
+        (order, next) = (next, order);
+        count = n;
+    }
+
+    /// <summary>Insertion sort of a nearly sorted order; a badly shuffled one goes to the full sort.</summary>
+    private void SortOrder()
+    {
+        var n = count;
+        for (var j = 0; j < n; j++)
+        {
+            ref var e = ref entries[order[j]];
+            keys[j] = SortKey(e.SortingLayer, e.SortingOrder, order[j]);
+        }
+
+        var budget = 8L * n + 64;
+        for (var j = 1; j < n; j++)
+        {
+            var key = keys[j];
+            var item = order[j];
+            var at = j - 1;
+            while (at >= 0 && keys[at] > key)
+            {
+                keys[at + 1] = keys[at];
+                order[at + 1] = order[at];
+                at--;
+                budget--;
+            }
+
+            keys[at + 1] = key;
+            order[at + 1] = item;
+            if (budget < 0)
+            {
+                Array.Sort(keys, order, 0, n);
+                return;
+            }
+        }
+    }
+
+    private void Grow(int n)
+    {
+        if (entries.Length >= n)
+            return;
+        var size = n * 2;
+        Array.Resize(ref entries, size);
+        Array.Resize(ref order, size);
+        next = new int[size];
+        oldToNew = new int[size];
+        kept = new bool[size];
+        keys = new ulong[size];
+    }
+
+    /// <summary>Checks the entry against its renderer; anything changed and its quad is computed again.</summary>
+    private static void Measure(ref PaintedSprite e, SpriteRenderer r)
+    {
+        var s = r.Sprite;
+        var t = r.Transform;
+        var stamp = t.WorldVersion;
+        var color = r.Color;
+        var flipX = r.FlipX;
+        var flipY = r.FlipY;
+        var layer = r.GameObject.Layer;
+        var height = r is ShadowRenderer sh ? sh.Height : 0f;
+        var atlasX = s?.AtlasX ?? -1;
+        var atlasY = s?.AtlasY ?? -1;
+        var pivot = s?.Pivot ?? default;
+        e.SortingLayer = r.SortingLayer;
+        e.SortingOrder = r.SortingOrder;
+        if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && ReferenceEquals(e.Sprite, s) && e.AtlasX == atlasX && e.AtlasY == atlasY
+            && e.Pivot == pivot && e.Color == color && e.FlipX == flipX && e.FlipY == flipY && e.Layer == layer && e.Height.Equals(height))
+            return;
+
+        e.Renderer = r;
+        e.Stamp = stamp;
+        e.Sprite = s;
+        e.AtlasX = atlasX;
+        e.AtlasY = atlasY;
+        e.Pivot = pivot;
+        e.Color = color;
+        e.FlipX = flipX;
+        e.FlipY = flipY;
+        e.Layer = layer;
+        e.Height = height;
+        e.Kind = r is ShadowRenderer ? Shadow : r is WetSurfaceRenderer ? Wet : Plain;
+        e.Ppu = float.NaN;
+
+        // The culling rule of CameraView.Sees, less what depends on the view.
+        e.Drawable = s is { AtlasX: >= 0, Width: > 0, Height: > 0 } && (!(color.A <= 0f) || e.Kind == Shadow);
+        if (!e.Drawable || e.Kind == Wet)
+            return;
+
+        var pos = t.Position;
+        var scale = t.LossyScale;
+        e.X = pos.X;
+        e.Y = pos.Y;
+        e.AbsScaleX = MathF.Abs(scale.X);
+        e.AbsScaleY = MathF.Abs(scale.Y);
+        e.ScaledSize = MathF.Max(s!.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y));
+        e.Source = SourceOf(s);
+        if (e.Kind == Shadow)
+            MeasureShadow(ref e, s, scale, MathF.Max(0f, height));
+        else
+            MeasureSprite(ref e, s, scale, t.Rotation);
+    }
+
+    // As DrawShadow computes it.
+    private static void MeasureShadow(ref PaintedSprite e, Sprite s, System.Numerics.Vector3 scale, float height)
+    {
+        var flipX = (scale.X < 0) ^ e.FlipX;
+        var origin = new Vector2(s.Pivot.X * s.Width, (1f - s.Pivot.Y) * s.Height);
+        if (flipX)
+            origin.X = s.Width - origin.X;
+        origin.Y = s.Height - origin.Y;
+        e.DrawY = e.Y - height;
+        e.Origin = origin;
+        e.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | SpriteEffects.FlipVertically;
+        e.Tint = new Microsoft.Xna.Framework.Color(0f, 0f, 0f, 0.45f * Math.Clamp(1f - height, 0.25f, 1f));
+        e.Squash = 0.22f * Math.Clamp(1f - height * 0.5f, 0.5f, 1f);
+        e.Rotation = 0f;
+        e.Upright = true;
+    }
+
+    // As DrawSprite computes it.
+    private static void MeasureSprite(ref PaintedSprite e, Sprite s, System.Numerics.Vector3 scale, float degrees)
+    {
+        var flipX = (scale.X < 0) ^ e.FlipX;
+        var flipY = (scale.Y < 0) ^ e.FlipY;
+        var origin = new Vector2(s.Pivot.X * s.Width, (1f - s.Pivot.Y) * s.Height);
+        if (flipX)
+            origin.X = s.Width - origin.X;
+        if (flipY)
+            origin.Y = s.Height - origin.Y;
+        e.DrawY = e.Y;
+        e.Origin = origin;
+        e.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        e.Tint = XnaColors.Premultiplied(e.Color);
+        e.Rotation = -degrees * (MathF.PI / 180f);
+        e.Upright = e.Rotation == 0f;
+        e.Squash = 1f;
+    }
+
+    /// <summary>The parts that follow the view's pixels per unit: the cull's reach and the quad's scale.</summary>
+    private static void Rescale(ref PaintedSprite e, in CameraView view)
+    {
+        var s = e.Sprite!;
+        var k = view.PixelsPerUnit / s.PixelsPerUnit;
+        e.Ppu = view.PixelsPerUnit;
+        e.Reach = view.SpriteReach(s, e.ScaledSize);
+        e.Scale = e.Kind == Shadow ? new Vector2(e.AbsScaleX * k, e.AbsScaleY * k * e.Squash) : new Vector2(e.AbsScaleX * k, e.AbsScaleY * k);
+    }
+
+    /// <summary>Sorting layer, then order, then registration: one 64-bit number, so the sort is stable.</summary>
+    internal static ulong SortKey(int sortingLayer, int sortingOrder, int index)
+    {
+        const int orderHalf = 1 << (OrderBits - 1);
+        var layer = (ulong)(Math.Clamp(sortingLayer, short.MinValue, short.MaxValue) + 32768);
+        var order = (ulong)(Math.Clamp(sortingOrder, -orderHalf, orderHalf - 1) + orderHalf);
+        return (layer << (OrderBits + IndexBits)) | (order << IndexBits) | (uint)(index & ((1 << IndexBits) - 1));
     }
 
     private static Rectangle SourceOf(Sprite s) => new(s.AtlasX, s.AtlasY, s.Width, s.Height);

@@ -14,9 +14,6 @@ namespace Vexmarch.Desktop.Rendering;
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    private const int IndexBits = 24;
-    private const int OrderBits = 24;
-
     private readonly GraphicsDevice device;
     private readonly TextureAtlas atlas;
     private readonly SpriteBatch batch;
@@ -242,13 +239,7 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Sorting layer, then order, then registration: one 64-bit number, so the sort is stable.</summary>
-    internal static ulong SortKey(int sortingLayer, int sortingOrder, int index)
-    {
-        const int orderHalf = 1 << (OrderBits - 1);
-        var layer = (ulong)(Math.Clamp(sortingLayer, short.MinValue, short.MaxValue) + 32768);
-        var order = (ulong)(Math.Clamp(sortingOrder, -orderHalf, orderHalf - 1) + orderHalf);
-        return (layer << (OrderBits + IndexBits)) | (order << IndexBits) | (uint)(index & ((1 << IndexBits) - 1));
-    }
+    internal static ulong SortKey(int sortingLayer, int sortingOrder, int index) => SpritePainter.SortKey(sortingLayer, sortingOrder, index);
 
     private RenderTarget2D TargetFor(RenderTexture tex)
     {

@@ -13,7 +13,36 @@ public class Transform
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
+    // One rising count for every world: a change anywhere in a chain raises the newest stamp up it.
+    private static long stamps;
+
     internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>
+    /// A stamp no other change has had, taken whenever the local position, rotation or scale takes a
+    /// different value or the parent changes: what was computed from this transform still holds while it stays.
+    /// </summary>
+    public long Version { get; private set; } = NextStamp();
+
+    /// <summary>
+    /// The newest <see cref="Version"/> up the parent chain: the same as at an earlier reading exactly
+    /// while no transform of the chain has moved, turned, scaled or been re-parented (a cheap test for
+    /// whether the world position, rotation and scale still hold).
+    /// </summary>
+    public long WorldVersion
+    {
+        get
+        {
+            var v = Version;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                if (p.Version > v)
+                    v = p.Version;
+            }
+
+            return v;
+        }
+    }
 
     public GameObject GameObject { get; }
 
@@ -28,20 +57,25 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set => SetLocalPosition(value);
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set => SetLocalRotation(value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (!Same(localScale, value))
+                Version = NextStamp();
+            localScale = value;
+        }
     }
 
     /// <summary>The matrix from local space to world space (x, y; z is carried separately).</summary>
@@ -75,12 +109,12 @@ public class Transform
         {
             if (Parent is null)
             {
-                localPosition = value;
+                SetLocalPosition(value);
                 return;
             }
 
             var l = Parent.InverseTransformPoint(new Vector2(value.X, value.Y));
-            localPosition = new Vector3(l.X, l.Y, value.Z - Parent.Position.Z);
+            SetLocalPosition(new Vector3(l.X, l.Y, value.Z - Parent.Position.Z));
         }
     }
 
@@ -95,7 +129,7 @@ public class Transform
             return r;
         }
 
-        set => localRotation = value - (Parent?.Rotation ?? 0f);
+        set => SetLocalRotation(value - (Parent?.Rotation ?? 0f));
     }
 
     /// <summary>The product of the scales up the chain.</summary>
@@ -109,6 +143,29 @@ public class Transform
             return s;
         }
     }
+
+    private static long NextStamp() => Interlocked.Increment(ref stamps);
+
+    // A write of the same value (a sleeping body's pose) keeps the stamp.
+    private void SetLocalPosition(Vector3 value)
+    {
+        if (!Same(localPosition, value))
+            Version = NextStamp();
+        localPosition = value;
+    }
+
+    private void SetLocalRotation(float value)
+    {
+        if (BitConverter.SingleToInt32Bits(localRotation) != BitConverter.SingleToInt32Bits(value))
+            Version = NextStamp();
+        localRotation = value;
+    }
+
+    // Bit for bit, so a changed sign of zero counts and a NaN written again does not.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
 
@@ -139,6 +196,7 @@ public class Transform
         if (parent is null)
         {
             Parent = null;
+            Version = NextStamp();
             oldScene?.AddRoot(GameObject);
         }
         else
@@ -161,6 +219,7 @@ public class Transform
     internal void AttachTo(Transform parent)
     {
         Parent = parent;
+        Version = NextStamp();
         parent.ChildList.Add(this);
     }
 
@@ -168,6 +227,7 @@ public class Transform
     {
         Parent?.ChildList.Remove(this);
         Parent = null;
+        Version = NextStamp();
     }
 
     /// <summary>The direct child with this name, or null.</summary>

@@ -98,10 +98,20 @@ public readonly struct CameraView
         if (r.Sprite is not { Width: > 0, Height: > 0 } s || (r.Color.A <= 0f && r is not ShadowRenderer) || !SeesLayer(r.GameObject.Layer))
             return false;
         var pos = r.Transform.Position;
-        var p = OnTarget(WorldToTarget(new Vector2(pos.X, pos.Y)));
         var scale = r.Transform.LossyScale;
-        var k = PixelsPerUnit / s.PixelsPerUnit;
-        var reach = MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y)) * k * 1.5f;
+        return Sees(new Vector2(pos.X, pos.Y), SpriteReach(s, MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y))));
+    }
+
+    /// <summary>
+    /// How far round its pivot a sprite can reach in view pixels, from the larger of its scaled width
+    /// and height in its own pixels (what <see cref="Sees(SpriteRenderer)"/> culls by).
+    /// </summary>
+    public float SpriteReach(Sprite s, float scaledSize) => scaledSize * (PixelsPerUnit / s.PixelsPerUnit) * 1.5f;
+
+    /// <summary>Whether a circle of this reach (view pixels) round a world point meets the viewport: the culling rule for a sprite already measured.</summary>
+    public bool Sees(Vector2 world, float reach)
+    {
+        var p = OnTarget(WorldToTarget(world));
         return !(p.X + reach < 0 || p.X - reach > Width || p.Y + reach < 0 || p.Y - reach > Height);
     }
 
