@@ -61,7 +61,8 @@ public sealed class ReplayPlayer
 
     /// <summary>
     /// Any press on the host's devices leaves for the menu, and is not acted on otherwise; the
-    /// overlay line stays hidden (a replay shown while nobody plays brings its own line).
+    /// overlay line stays hidden (a replay shown while nobody plays brings its own line), and so does
+    /// a problem that stops it: a show that cannot go on just ends. Cleared when the replay ends.
     /// </summary>
     public bool AnyInputLeaves { get; set; }
 
@@ -274,6 +275,7 @@ public sealed class ReplayPlayer
     {
         Problem = problem;
         Ended?.Invoke(problem);
+        AnyInputLeaves = false;
         return problem;
     }
 
@@ -298,7 +300,6 @@ public sealed class ReplayPlayer
         IsPlaying = false;
         IsPaused = false;
         finishing = false;
-        AnyInputLeaves = false;
         input.End();
         if (world.InputSource == input)
             world.InputSource = input.Host;
@@ -309,6 +310,9 @@ public sealed class ReplayPlayer
         GameController.controlMode = savedSwipe;
         if (Shake.Instance is { } shake)
             shake.shakeMode = savedShake;
+
+        // Still set while the end is told, so a show's quiet end can be told from a watched one's.
         Ended?.Invoke(problem);
+        AnyInputLeaves = false;
     }
 }

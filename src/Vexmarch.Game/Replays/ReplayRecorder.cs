@@ -93,7 +93,8 @@ public sealed class ReplayRecorder : IInputSource
             return;
         }
 
-        if (world.FindService<ReplayRecorder>() is { } recorder)
+        // A match the attract mode shows is nobody's: it is neither the last match nor kept.
+        if (world.FindService<ReplayRecorder>() is { } recorder && !PlaybackMode.IsOnIn(world))
             recorder.Begin(level);
     }
 
@@ -118,7 +119,9 @@ public sealed class ReplayRecorder : IInputSource
 
                 break;
             case GameManager.Status.EndGUI:
-                if (IsRecording)
+                if (IsRecording && PlaybackMode.IsOnIn(world))
+                    Stop();
+                else if (IsRecording)
                     Finish();
                 break;
             case GameManager.Status.End:
