@@ -153,7 +153,7 @@ public sealed class ReplayPlayer
         GameController.controlMode = file.SwipeControls;
         if (Shake.Instance is { } shake)
             shake.shakeMode = file.ShakeMode;
-        loader.PlayFromStart(file.Level);
+        loader.PlayFromStart(file.Level, atOnce: file.Restarted);
         return ReplayProblem.None;
     }
 
