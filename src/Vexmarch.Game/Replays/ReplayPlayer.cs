@@ -96,22 +96,20 @@ public sealed class ReplayPlayer
     /// <summary>Reads and plays a replay file; a file that cannot be played is left as it is.</summary>
     public ReplayProblem PlayFile(IProfileFiles files, string path)
     {
-        byte[]? bytes;
-        try
+        var bytes = ReplayStore.ReadFile(files, path, out var problem);
+        if (bytes is null)
         {
-            bytes = files.Read(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Replay {path} could not be read: {e.Message}");
-            return Refuse(ReplayProblem.Unreadable);
+            Log.Warning(problem == ReplayProblem.TooLarge
+                ? $"Replay {path} not played: larger than the {ReplayStore.MaxFileBytes} bytes a replay may take"
+                : $"Replay {path} could not be read");
+            return Refuse(problem);
         }
 
-        var file = ReplayFile.Decode(bytes, out var problem);
+        var file = ReplayFile.Decode(bytes, out problem);
         if (file is null)
         {
             Log.Warning($"Replay {path} not played: {problem}");
-            return Refuse(bytes is null ? ReplayProblem.Unreadable : problem);
+            return Refuse(problem);
         }
 
         return Play(file);
