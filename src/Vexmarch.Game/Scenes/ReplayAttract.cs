@@ -34,7 +34,8 @@ public sealed class ReplayAttract : IAttractSource
 
         // The attract mode's own line and its any-key rule stand; the replay's controls and line stay out.
         player.AnyInputLeaves = true;
-        player.Play(file!);
+        Log.Info($"Attract mode: the best replay of street {street}, score {file!.Score}");
+        player.Play(file);
     }
 
     // The player feeds the recorded frames itself, after the attract mode has read the host's devices.
