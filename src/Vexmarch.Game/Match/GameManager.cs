@@ -319,8 +319,9 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         RankCalc();
         social?.CaptureRenderTexture();
         var mediator = AdMediator.Instance;
-        if (continueUsed || score <= MinContinueScore || mediator is null || !mediator.IsRewardedVideoAvailable
-            || AndroidTvChecker.IsAndroidOrFireTv())
+        var offer = !(continueUsed || score <= MinContinueScore || mediator is null || !mediator.IsRewardedVideoAvailable
+            || AndroidTvChecker.IsAndroidOrFireTv());
+        if (!ReplayRecorder.ContinueOffer(World, offer))
         {
             GameEnded(true);
             return;

@@ -28,6 +28,7 @@ public sealed class ReplayPlayer
     private bool savedSwipe;
     private int speedIndex;
     private bool finishing;
+    private bool continueAsked;
     private float budget;
 
 
@@ -134,6 +135,7 @@ public sealed class ReplayPlayer
         Problem = ReplayProblem.None;
         Completed = false;
         finishing = false;
+        continueAsked = false;
         budget = 0f;
         IsPlaying = true;
         IsPaused = false;
@@ -190,6 +192,14 @@ public sealed class ReplayPlayer
     {
         if (IsPlaying)
             End(problem, toMenu: true);
+    }
+
+    /// <summary>The recorded answer to the match's first game over; no offer after it.</summary>
+    internal bool ContinueOffer()
+    {
+        var offer = !continueAsked && Current?.ContinueOffered == true;
+        continueAsked = true;
+        return offer;
     }
 
     /// <summary>The match status, while playing (the recorder hands it on).</summary>

@@ -34,6 +34,7 @@ public sealed class ReplayRecorder : IInputSource
     private int shakeMode;
     private bool swipe;
     private bool restarted;
+    private bool continueOffered;
     private bool endPending;
 
     private ReplayRecorder(World world)
@@ -100,6 +101,20 @@ public sealed class ReplayRecorder : IInputSource
             recorder.Begin(level);
     }
 
+    /// <summary>
+    /// Whether the game over offers a continue. It hangs on the ad service, not on the input, so a
+    /// recording keeps the answer and a replay gives the recorded one (the service is off meanwhile).
+    /// A continue taken (a video watched) cannot be replayed: the match leaves the recording there.
+    /// </summary>
+    public static bool ContinueOffer(World world, bool offer)
+    {
+        if (world.FindService<ReplayPlayer>() is { IsPlaying: true } player)
+            return player.ContinueOffer();
+        if (world.FindService<ReplayRecorder>() is { IsRecording: true } recorder && offer)
+            recorder.continueOffered = true;
+        return offer;
+    }
+
     private void OnStatus(GameManager.Status status)
     {
         var player = world.FindService<ReplayPlayer>();
@@ -148,6 +163,7 @@ public sealed class ReplayRecorder : IInputSource
         shakeMode = Shake.Instance is { } shake ? shake.shakeMode : world.Settings.GetInt(Shake.SettingsKey, 2);
         swipe = GameController.controlMode;
         restarted = BootstrapScene.Built?.Loader.RestartLoading == true;
+        continueOffered = false;
         frames.Clear();
         endPending = false;
         hashCount = 0;
@@ -175,6 +191,7 @@ public sealed class ReplayRecorder : IInputSource
             ShakeMode = shakeMode,
             SwipeControls = swipe,
             Restarted = restarted,
+            ContinueOffered = continueOffered,
             FixedStepPhase = phase,
             StartDelta = startDelta,
             Score = GameManager.score,

@@ -118,6 +118,26 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void A_continue_offered_at_the_game_over_and_let_run_out_is_offered_again_in_the_replay()
+    {
+        ReplayFile recorded;
+        using (var rig = new ReplayRig(seed: 21, level: 0, autoplay: AutoplaySkill.Low with { Seed = 6 }, ads: true))
+        {
+            rig.Session.GameManager.MinContinueScore = 2;
+            Assert.True(rig.Until(() => rig.Recorder.LastMatch is not null, 600));
+            recorded = rig.Recorder.LastMatch!;
+        }
+
+        Assert.True(recorded.ContinueOffered, $"score {recorded.Score}");
+        using var fresh = new ReplayRig(seed: 2, ads: true);
+        Assert.True(fresh.Until(() => fresh.MenuShown, 10));
+        fresh.Player.Play(ReplayFile.Decode(recorded.Encode(), out _)!);
+        Assert.True(fresh.Until(() => !fresh.Player.IsPlaying, 600));
+        Assert.True(fresh.Player.Completed, $"{fresh.Player.Problem} at frame {fresh.Player.Input.Frame} of {recorded.FrameCount}");
+        Assert.Equal(recorded.Score, GameManager.score);
+    }
+
+    [Fact]
     public void A_paused_replay_stands_still_and_leaving_goes_to_the_menu()
     {
         var file = ReplayRig.RecordMatch(0, seed: 5);
