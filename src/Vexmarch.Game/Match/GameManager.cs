@@ -319,8 +319,9 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         RankCalc();
         social?.CaptureRenderTexture();
         var mediator = AdMediator.Instance;
-        if (continueUsed || score <= MinContinueScore || mediator is null || !mediator.IsRewardedVideoAvailable
-            || AndroidTvChecker.IsAndroidOrFireTv())
+        var offer = !(continueUsed || score <= MinContinueScore || mediator is null || !mediator.IsRewardedVideoAvailable
+            || AndroidTvChecker.IsAndroidOrFireTv());
+        if (!ReplayRecorder.ContinueOffer(World, offer))
         {
             GameEnded(true);
             return;
@@ -439,6 +440,16 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
         pauseMenu?.Rewind();
         GameOverMenu?.Rewind();
         GameEndMenu?.Rewind();
+
+        // The level is built again, as for a fresh match, so the restarted one can be recorded too.
+        if (SL is not null && SL.RestartLevel())
+        {
+            RaiseStatus(Status.End);
+            Mixer.StopBus("SFX");
+            PlayerController.KeepFirstSpecial();
+            return;
+        }
+
         if (inGameUI is not null && inGameUI.Alpha != 1f)
             Tweens.To(inGameUI, GroupAlpha, 1f, 0.5f).SetUnscaled();
         RaiseStatus(Status.End);
@@ -449,6 +460,23 @@ public sealed class GameManager : Component, IUpdatable, IApplicationPauseHandle
             startGame();
         else
             GameEndMenu?.Restart();
+    }
+
+    /// <summary>
+    /// A restarted match, its level just built: no start prompt, the match begins now, or once the
+    /// speed-up offer (when initScene put one up) is answered.
+    /// </summary>
+    public void StartAtOnce()
+    {
+        var offer = startInfo is { Interactable: false };
+        if (startInfo is not null)
+        {
+            startInfo.Alpha = 0f;
+            startInfo.BlocksRaycasts = false;
+        }
+
+        if (!offer)
+            startGame();
     }
 
     /// <summary>Leaves the match for the menu; a match left this way is not recorded.</summary>

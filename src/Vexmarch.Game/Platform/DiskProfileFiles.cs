@@ -26,6 +26,12 @@ public sealed class DiskProfileFiles : IProfileFiles
         }
     }
 
+    public long? Length(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? info.Length : null;
+    }
+
     public void WriteTemp(string path, byte[] data)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);

@@ -26,5 +26,8 @@ public interface IProfileFiles
 
     bool Exists(string path);
 
+    /// <summary>The file's length in bytes, or null when there is none: asked before reading a file that may be too large.</summary>
+    long? Length(string path) => Read(path)?.Length;
+
     void CreateFolder(string path);
 }

@@ -135,6 +135,13 @@ public sealed class SceneLoader : Component
 
     // The level the command line asked for, played once whatever the profile holds.
     private int askedLevel = -1;
+    private bool atOnceAsked;
+
+    /// <summary>Seconds of each fade of a restart: quicker than a trip through the menu.</summary>
+    public const float RestartFadeSeconds = 0.2f;
+
+    /// <summary>The level on screen is being built again for a restart: its match starts without the prompt.</summary>
+    public bool RestartLoading { get; private set; }
 
     /// <summary>Selects a level and plays it as soon as no scene change is running.</summary>
     public void SceneSet(int setScene) => Select(setScene, evenIfLocked: false);
@@ -145,9 +152,13 @@ public sealed class SceneLoader : Component
     /// </summary>
     public void PlayAsked(int level) => Select(level, evenIfLocked: true);
 
-    /// <summary>Plays a level from its start, the one on screen too: a replay's match begins there.</summary>
-    public void PlayFromStart(int level)
+    /// <summary>
+    /// Plays a level from its start, the one on screen too: a replay's match begins there;
+    /// <paramref name="atOnce"/> as a restart does (see <see cref="RestartLevel"/>).
+    /// </summary>
+    public void PlayFromStart(int level, bool atOnce = false)
     {
+        atOnceAsked = atOnce;
         if (ShownScene is { } shown && shown.BuildIndex != MenuBuildIndex && level == currentScene)
         {
             askedLevel = level;
@@ -210,7 +221,22 @@ public sealed class SceneLoader : Component
         }
 
         askedLevel = -1;
-        StartCoroutine(LoadRoutine(buildIndex, false));
+        var atOnce = atOnceAsked;
+        atOnceAsked = false;
+        StartCoroutine(LoadRoutine(buildIndex, false, atOnce));
+    }
+
+    /// <summary>
+    /// Builds the level on screen afresh and starts its match at once, behind a short fade: a
+    /// restarted match begins from the same state as a fresh one, so it can be recorded and played
+    /// back. False when no level is on screen or a change is under way.
+    /// </summary>
+    public bool RestartLevel()
+    {
+        if (!Enabled || IsBusy || ShownScene is not { } shown || shown.BuildIndex < FirstLevelBuildIndex)
+            return false;
+        StartCoroutine(LoadRoutine(shown.BuildIndex, false, atOnce: true));
+        return true;
     }
 
     /// <summary>Returns from a level to the main menu.</summary>
@@ -319,10 +345,12 @@ public sealed class SceneLoader : Component
         World.Scenes.UnloadUnusedAssets();
     }
 
-    private IEnumerator LoadRoutine(int scn, bool toHome)
+    private IEnumerator LoadRoutine(int scn, bool toHome, bool atOnce = false)
     {
         var isLevel = scn >= FirstLevelBuildIndex;
+        var fade = atOnce ? RestartFadeSeconds : 0.5f;
         sceneLoading = true;
+        RestartLoading = atOnce && isLevel;
         if (isLevel)
         {
             if (mainUI is not null)
@@ -341,7 +369,7 @@ public sealed class SceneLoader : Component
         {
             if (fadeMask is not null)
             {
-                myTween = fadeMask.TweenAlpha(1f, 0.5f).SetUnscaled();
+                myTween = fadeMask.TweenAlpha(1f, fade).SetUnscaled();
                 yield return myTween.WaitForCompletion();
             }
 
@@ -395,6 +423,11 @@ public sealed class SceneLoader : Component
                 CG.Alpha = 0f;
             GM?.initScene(scn);
             startButton?.Select();
+            if (RestartLoading)
+            {
+                RestartLoading = false;
+                GM?.StartAtOnce();
+            }
         }
         else
         {
@@ -420,7 +453,7 @@ public sealed class SceneLoader : Component
         loadingIndicator?.GameObject.SetActive(false);
         if (fadeMask is not null)
         {
-            myTween = fadeMask.TweenAlpha(0f, 0.5f);
+            myTween = fadeMask.TweenAlpha(0f, fade);
             yield return myTween.WaitForCompletion();
             fadeMask.Enabled = false;
         }

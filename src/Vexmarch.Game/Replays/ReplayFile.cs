@@ -34,6 +34,12 @@ public sealed class ReplayFile
 
     public bool SwipeControls { get; init; }
 
+    /// <summary>Restarted from the results or the pause menu: the match began as its level was built, without the start prompt.</summary>
+    public bool Restarted { get; init; }
+
+    /// <summary>The game over offered a continue: the ad service's answer, which the input does not hold.</summary>
+    public bool ContinueOffered { get; init; }
+
     public float FixedStepPhase { get; init; }
 
     /// <summary>The real delta of the frame in which the level was built and the recording began.</summary>
@@ -80,7 +86,7 @@ public sealed class ReplayFile
         w.Bytes(build);
         w.U8((byte)Level);
         w.I32(Seed);
-        w.U8((byte)((Blood ? 1 : 0) | (SpeedUp ? 2 : 0) | (SwipeControls ? 4 : 0)));
+        w.U8((byte)((Blood ? 1 : 0) | (SpeedUp ? 2 : 0) | (SwipeControls ? 4 : 0) | (Restarted ? 8 : 0) | (ContinueOffered ? 16 : 0)));
         w.U8((byte)ShakeMode);
         w.U8(0);
         w.F32(FixedStepPhase);
@@ -161,6 +167,8 @@ public sealed class ReplayFile
                 Blood = (flags & 1) != 0,
                 SpeedUp = (flags & 2) != 0,
                 SwipeControls = (flags & 4) != 0,
+                Restarted = (flags & 8) != 0,
+                ContinueOffered = (flags & 16) != 0,
                 ShakeMode = shake,
                 FixedStepPhase = phase,
                 StartDelta = startDelta,

@@ -97,7 +97,8 @@ public sealed class ReplayOverlay : Component, IUpdatable
 
     private void OnEnded(ReplayProblem what)
     {
-        problem = what;
+        // A show's replay ends quietly; the menu it falls back to says nothing of it.
+        problem = player is { AnyInputLeaves: true } ? ReplayProblem.None : what;
         problemUntil = World.Time.UnscaledTime + ProblemSeconds;
     }
 

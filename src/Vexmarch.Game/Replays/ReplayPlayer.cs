@@ -28,6 +28,7 @@ public sealed class ReplayPlayer
     private bool savedSwipe;
     private int speedIndex;
     private bool finishing;
+    private bool continueAsked;
     private float budget;
 
 
@@ -61,7 +62,8 @@ public sealed class ReplayPlayer
 
     /// <summary>
     /// Any press on the host's devices leaves for the menu, and is not acted on otherwise; the
-    /// overlay line stays hidden (a replay shown while nobody plays brings its own line).
+    /// overlay line stays hidden (a replay shown while nobody plays brings its own line), and so does
+    /// a problem that stops it: a show that cannot go on just ends. Cleared when the replay ends.
     /// </summary>
     public bool AnyInputLeaves { get; set; }
 
@@ -95,22 +97,20 @@ public sealed class ReplayPlayer
     /// <summary>Reads and plays a replay file; a file that cannot be played is left as it is.</summary>
     public ReplayProblem PlayFile(IProfileFiles files, string path)
     {
-        byte[]? bytes;
-        try
+        var bytes = ReplayStore.ReadFile(files, path, out var problem);
+        if (bytes is null)
         {
-            bytes = files.Read(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Replay {path} could not be read: {e.Message}");
-            return Refuse(ReplayProblem.Unreadable);
+            Log.Warning(problem == ReplayProblem.TooLarge
+                ? $"Replay {path} not played: larger than the {ReplayStore.MaxFileBytes} bytes a replay may take"
+                : $"Replay {path} could not be read");
+            return Refuse(problem);
         }
 
-        var file = ReplayFile.Decode(bytes, out var problem);
+        var file = ReplayFile.Decode(bytes, out problem);
         if (file is null)
         {
             Log.Warning($"Replay {path} not played: {problem}");
-            return Refuse(bytes is null ? ReplayProblem.Unreadable : problem);
+            return Refuse(problem);
         }
 
         return Play(file);
@@ -135,6 +135,7 @@ public sealed class ReplayPlayer
         Problem = ReplayProblem.None;
         Completed = false;
         finishing = false;
+        continueAsked = false;
         budget = 0f;
         IsPlaying = true;
         IsPaused = false;
@@ -152,7 +153,7 @@ public sealed class ReplayPlayer
         GameController.controlMode = file.SwipeControls;
         if (Shake.Instance is { } shake)
             shake.shakeMode = file.ShakeMode;
-        loader.PlayFromStart(file.Level);
+        loader.PlayFromStart(file.Level, atOnce: file.Restarted);
         return ReplayProblem.None;
     }
 
@@ -191,6 +192,14 @@ public sealed class ReplayPlayer
     {
         if (IsPlaying)
             End(problem, toMenu: true);
+    }
+
+    /// <summary>The recorded answer to the match's first game over; no offer after it.</summary>
+    internal bool ContinueOffer()
+    {
+        var offer = !continueAsked && Current?.ContinueOffered == true;
+        continueAsked = true;
+        return offer;
     }
 
     /// <summary>The match status, while playing (the recorder hands it on).</summary>
@@ -274,6 +283,7 @@ public sealed class ReplayPlayer
     {
         Problem = problem;
         Ended?.Invoke(problem);
+        AnyInputLeaves = false;
         return problem;
     }
 
@@ -298,7 +308,6 @@ public sealed class ReplayPlayer
         IsPlaying = false;
         IsPaused = false;
         finishing = false;
-        AnyInputLeaves = false;
         input.End();
         if (world.InputSource == input)
             world.InputSource = input.Host;
@@ -309,6 +318,9 @@ public sealed class ReplayPlayer
         GameController.controlMode = savedSwipe;
         if (Shake.Instance is { } shake)
             shake.shakeMode = savedShake;
+
+        // Still set while the end is told, so a show's quiet end can be told from a watched one's.
         Ended?.Invoke(problem);
+        AnyInputLeaves = false;
     }
 }

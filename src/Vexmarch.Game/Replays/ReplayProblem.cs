@@ -22,4 +22,7 @@ public enum ReplayProblem
 
     /// <summary>The file could not be read.</summary>
     Unreadable,
+
+    /// <summary>Larger than any replay the game writes: not read at all.</summary>
+    TooLarge,
 }

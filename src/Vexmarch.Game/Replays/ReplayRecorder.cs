@@ -7,8 +7,9 @@ namespace Vexmarch.Game;
 /// seed it gives the world's random numbers at that moment, the settings
 /// that change play, and per frame the real delta and what the input layer holds once every input
 /// source has fed it, the autoplay player's presses included. While it records it is the world's
-/// outermost input source. A match left for the menu is dropped, and so is one restarted from the
-/// results (its level was not built afresh, so a replay could not start where it did). A finished one becomes
+/// outermost input source. A match left for the menu is dropped; a restarted one is recorded like
+/// any other, as the restart builds its level afresh (and the file says it began without the
+/// start prompt). A finished one becomes
 /// <see cref="LastMatch"/> and goes to the world's <see cref="ReplayStore"/>, if there is one.
 /// </summary>
 public sealed class ReplayRecorder : IInputSource
@@ -32,6 +33,8 @@ public sealed class ReplayRecorder : IInputSource
     private bool speedUp;
     private int shakeMode;
     private bool swipe;
+    private bool restarted;
+    private bool continueOffered;
     private bool endPending;
 
     private ReplayRecorder(World world)
@@ -93,8 +96,23 @@ public sealed class ReplayRecorder : IInputSource
             return;
         }
 
-        if (world.FindService<ReplayRecorder>() is { } recorder)
+        // A match the attract mode shows is nobody's: it is neither the last match nor kept.
+        if (world.FindService<ReplayRecorder>() is { } recorder && !PlaybackMode.IsOnIn(world))
             recorder.Begin(level);
+    }
+
+    /// <summary>
+    /// Whether the game over offers a continue. It hangs on the ad service, not on the input, so a
+    /// recording keeps the answer and a replay gives the recorded one (the service is off meanwhile).
+    /// A continue taken (a video watched) cannot be replayed: the match leaves the recording there.
+    /// </summary>
+    public static bool ContinueOffer(World world, bool offer)
+    {
+        if (world.FindService<ReplayPlayer>() is { IsPlaying: true } player)
+            return player.ContinueOffer();
+        if (world.FindService<ReplayRecorder>() is { IsRecording: true } recorder && offer)
+            recorder.continueOffered = true;
+        return offer;
     }
 
     private void OnStatus(GameManager.Status status)
@@ -111,14 +129,17 @@ public sealed class ReplayRecorder : IInputSource
             case GameManager.Status.Init:
                 if (endPending)
                 {
-                    // A restart: the match just shown is no longer the last one, and this one is not kept.
+                    // A restart that did not build its level again (a headless run has no loader to):
+                    // the match just shown is no longer the last one, and this one cannot be kept.
                     Stop();
                     LastMatch = null;
                 }
 
                 break;
             case GameManager.Status.EndGUI:
-                if (IsRecording)
+                if (IsRecording && PlaybackMode.IsOnIn(world))
+                    Stop();
+                else if (IsRecording)
                     Finish();
                 break;
             case GameManager.Status.End:
@@ -141,6 +162,8 @@ public sealed class ReplayRecorder : IInputSource
         speedUp = GameManager.speedUpEnabled;
         shakeMode = Shake.Instance is { } shake ? shake.shakeMode : world.Settings.GetInt(Shake.SettingsKey, 2);
         swipe = GameController.controlMode;
+        restarted = BootstrapScene.Built?.Loader.RestartLoading == true;
+        continueOffered = false;
         frames.Clear();
         endPending = false;
         hashCount = 0;
@@ -167,6 +190,8 @@ public sealed class ReplayRecorder : IInputSource
             SpeedUp = speedUp,
             ShakeMode = shakeMode,
             SwipeControls = swipe,
+            Restarted = restarted,
+            ContinueOffered = continueOffered,
             FixedStepPhase = phase,
             StartDelta = startDelta,
             Score = GameManager.score,

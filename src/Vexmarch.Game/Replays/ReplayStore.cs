@@ -100,24 +100,34 @@ public sealed class ReplayStore
     /// <summary>A replay file by path; null with the problem when it cannot be played (it is left as it is).</summary>
     public ReplayFile? Load(string path, out ReplayProblem problem)
     {
-        byte[]? bytes;
+        var bytes = ReadFile(files, path, out problem);
+        return bytes is null ? null : ReplayFile.Decode(bytes, out problem);
+    }
+
+    /// <summary>
+    /// A replay file's bytes; null with the problem when there is none, it cannot be read, or it is
+    /// larger than <see cref="MaxFileBytes"/> (then it is not read at all: a file named on the
+    /// command line could be anything).
+    /// </summary>
+    public static byte[]? ReadFile(IProfileFiles files, string path, out ReplayProblem problem)
+    {
         try
         {
-            bytes = files.Read(path);
+            if (files.Length(path) is > MaxFileBytes)
+            {
+                problem = ReplayProblem.TooLarge;
+                return null;
+            }
+
+            var bytes = files.Read(path);
+            problem = bytes is null ? ReplayProblem.Unreadable : ReplayProblem.None;
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = ReplayProblem.Unreadable;
             return null;
         }
-
-        if (bytes is null)
-        {
-            problem = ReplayProblem.Unreadable;
-            return null;
-        }
-
-        return ReplayFile.Decode(bytes, out problem);
     }
 
     private void Scan()

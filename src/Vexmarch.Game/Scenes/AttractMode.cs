@@ -29,7 +29,7 @@ public sealed class AttractMode : Component, IUpdatable
     public float IdleSeconds = DefaultIdleSeconds;
 
     /// <summary>Asked in order for a match to show; the autoplay player last, as it always has one.</summary>
-    public readonly List<IAttractSource> Sources = new() { new AutoplayAttract() };
+    public readonly List<IAttractSource> Sources = new() { new ReplayAttract(), new AutoplayAttract() };
 
     private readonly InputActivity activity = new();
     private readonly Action<GameManager.Status> onStatus;
@@ -172,17 +172,16 @@ public sealed class AttractMode : Component, IUpdatable
             line.BlocksRaycasts = false;
         }
 
-        // The street as the carousel shows it, open or not: a show is no play.
-        if (loader.UNLOCKED)
-            loader.PlayScene();
-        else
-            loader.PlayAsked(street);
+        show.Load(World, loader, street);
     }
 
     private void Leave()
     {
         State = Phase.Leaving;
         line?.Hide();
+
+        // The source stops feeding the match now, not once the menu is back.
+        input?.Show.End(World);
         Return();
     }
 
@@ -200,7 +199,6 @@ public sealed class AttractMode : Component, IUpdatable
             return;
 
         // The menu is back with the focus on Play: the show ends and play counts again.
-        input?.Show.End(World);
         if (World.InputSource == input)
             World.InputSource = input!.Inner;
         if (playerDevice is { IsAttached: true })

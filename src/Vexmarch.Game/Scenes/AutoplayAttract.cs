@@ -26,6 +26,15 @@ public sealed class AutoplayAttract : IAttractSource
         return true;
     }
 
+    public void Load(World world, SceneLoader loader, int street)
+    {
+        // The street as the carousel shows it, open or not: a show is no play.
+        if (loader.UNLOCKED)
+            loader.PlayScene();
+        else
+            loader.PlayAsked(street);
+    }
+
     public void Poll(World world) => player?.Poll(world);
 
     public void End(World world)

@@ -112,11 +112,12 @@ internal sealed class AppRun : IDisposable
         }
     }
 
+    // Ticked as the desktop ticks, through the replay player, so a replay runs as it does there.
     public void For(double seconds)
     {
         var end = Now + seconds - 1e-6;
         while (Now < end)
-            World.Tick(Frame);
+            ReplayPlayer.Tick(World, Frame);
     }
 
     public bool Until(Func<bool> done, double seconds)
@@ -124,7 +125,7 @@ internal sealed class AppRun : IDisposable
         var end = Now + seconds;
         while (Now < end)
         {
-            World.Tick(Frame);
+            ReplayPlayer.Tick(World, Frame);
             if (done())
                 return true;
         }

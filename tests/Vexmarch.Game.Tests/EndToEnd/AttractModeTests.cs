@@ -1,5 +1,6 @@
 using Vexmarch.Engine;
 using Vexmarch.Game;
+using Vexmarch.Game.Tests.Replays;
 
 namespace Vexmarch.Game.Tests.EndToEnd;
 
@@ -172,6 +173,142 @@ public class AttractModeTests
         Assert.False(run.Ui.Loader.UNLOCKED);
         Assert.Equal(0f, run.Ui.Loader.playButtons[0].Alpha);
     }
+
+    [Fact]
+    public void The_best_replay_of_the_street_is_shown_in_step_to_its_results_and_nothing_is_kept_or_written()
+    {
+        var recorded = ReplayRig.RecordMatch(0, seed: 7);
+        using var run = MenuRun();
+        var store = KeepBest(run, recorded);
+        var files = Snapshot(run);
+        var events = run.Analytics.Events.Count;
+        var played = CloudVariables.gamesPlayed;
+
+        StartShow(run);
+        var show = Assert.IsType<ReplayAttract>(run.Ui.Attract.Current);
+        var player = ReplayPlayer.Of(run.World);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(recorded.Score, show.File!.Score);
+        var line = run.World.Scenes.GetSceneAt(0).Find("Attract")!;
+        Assert.Equal("Press any key", line.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(string.Empty, Overlay(run).Shown);
+
+        // The score climbs as it did, to the recorded results, every hash checked on the way.
+        Assert.True(run.Until(() => GameManager.score > 0, 60), "the replay scored");
+        Assert.True(run.Until(() => !player.IsPlaying, 600), "the replay reached its results");
+        Assert.True(player.Completed, $"{player.Problem} at frame {player.Input.Frame} of {recorded.FrameCount}");
+        Assert.Equal(recorded.Score, GameManager.score);
+        Assert.True(run.Until(() => run.Ui.Attract.State == AttractMode.Phase.Idle, AttractMode.ResultsSeconds + 3), "the menu came back");
+        Assert.True(run.MenuShown);
+        Assert.False(PlaybackMode.Active);
+
+        Assert.Equal(files, Snapshot(run));
+        Assert.Equal(events, run.Analytics.Events.Count);
+        Assert.Equal(played, CloudVariables.gamesPlayed);
+        Assert.Single(store.Recent());
+        Assert.Null(ReplayRecorder.Of(run.World).LastMatch);
+    }
+
+    [Fact]
+    public void A_key_during_a_shown_replay_returns_at_once_and_a_shown_autoplay_match_is_not_kept_either()
+    {
+        var recorded = ReplayRig.RecordMatch(0, seed: 7);
+        using var run = MenuRun();
+        var store = KeepBest(run, recorded);
+        var files = Snapshot(run);
+        StartShow(run);
+        Assert.IsType<ReplayAttract>(run.Ui.Attract.Current);
+        var player = ReplayPlayer.Of(run.World);
+        var paused = GameManager.isPaused;
+        run.Press(static w => w.Input.PressAnyKey(), 0.05);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(AttractMode.Phase.Leaving, run.Ui.Attract.State);
+        Assert.True(run.Until(() => run.Ui.Attract.State == AttractMode.Phase.Idle, 3), "the menu came back");
+        Assert.Equal("0,1", run.Loaded);
+        Assert.Equal("Play", run.SelectedName);
+        Assert.Equal(paused, GameManager.isPaused);
+        Assert.Same(run.Fighter, run.World.InputSource);
+        Assert.Equal(ReplayProblem.None, player.Problem);
+
+        // The yard has no replay kept: the autoplay player fights it, and that match is nobody's.
+        run.Ui.Loader.SceneSelect(true);
+        run.Ui.Attract.Sources[1] = new AutoplayAttract(AutoplaySkill.Low);
+        StartShow(run);
+        Assert.IsType<AutoplayAttract>(run.Ui.Attract.Current);
+        Assert.True(run.Until(() => run.Statuses.Contains(GameManager.Status.EndGUI), 300), "the shown match ended");
+        Assert.True(run.Until(() => run.Ui.Attract.State == AttractMode.Phase.Idle, AttractMode.ResultsSeconds + 3));
+        Assert.Equal(files, Snapshot(run));
+        Assert.Single(store.Recent());
+        Assert.Null(ReplayRecorder.Of(run.World).LastMatch);
+    }
+
+    public static readonly TheoryData<string> Refusals = new() { "another build", "damaged", "out of step" };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_replay_that_cannot_be_shown_falls_back_or_ends_the_show_without_a_word(string how)
+    {
+        var recorded = ReplayRig.RecordMatch(0, seed: 7);
+        using var run = MenuRun();
+        if (how == "another build")
+        {
+            recorded = new ReplayFile
+            {
+                Build = "0.0.1-other",
+                Level = recorded.Level,
+                Seed = recorded.Seed,
+                Score = recorded.Score,
+                FrameCount = recorded.FrameCount,
+                Frames = recorded.Frames,
+                HashFrames = recorded.HashFrames,
+                Hashes = recorded.Hashes,
+                StartDelta = recorded.StartDelta,
+            };
+        }
+
+        if (how == "out of step")
+            recorded.Hashes[2] ^= 1;
+        var store = KeepBest(run, recorded);
+        if (how == "damaged")
+        {
+            var path = store.BestPath(0);
+            var bytes = run.Files[path]!;
+            bytes[bytes.Length / 2] ^= 0x5a;
+            run.Files[path] = bytes;
+        }
+
+        var files = Snapshot(run);
+        StartShow(run);
+        var player = ReplayPlayer.Of(run.World);
+        if (how == "out of step")
+        {
+            Assert.IsType<ReplayAttract>(run.Ui.Attract.Current);
+            Assert.True(run.Until(() => !player.IsPlaying, 10), "the replay stopped");
+            Assert.Equal(ReplayProblem.OutOfStep, player.Problem);
+            Assert.True(run.Until(() => run.Ui.Attract.State == AttractMode.Phase.Idle, 3), "the menu came back");
+            Assert.True(run.MenuShown);
+        }
+        else
+        {
+            Assert.IsType<AutoplayAttract>(run.Ui.Attract.Current);
+            Assert.False(player.IsPlaying);
+        }
+
+        run.For(0.5);
+        Assert.Equal(string.Empty, Overlay(run).Shown);
+        Assert.Equal(files, Snapshot(run));
+    }
+
+    private static ReplayStore KeepBest(AppRun run, ReplayFile file)
+    {
+        var store = new ReplayStore("/data/replays", run.Files);
+        run.World.SetService(store);
+        Assert.True(store.Keep(file));
+        return store;
+    }
+
+    private static ReplayOverlay Overlay(AppRun run) =>
+        run.Ui.OverlayCanvas.Transform.Find("Content")!.Find("ReplayLine")!.GameObject.GetComponent<ReplayOverlay>()!;
 
     private static AppRun MenuRun()
     {

@@ -62,6 +62,40 @@ public class ReplayFileAndStoreTests
     }
 
     [Fact]
+    public void A_replay_file_on_the_command_line_larger_than_any_replay_is_refused_unread_and_left_as_it_is()
+    {
+        var folder = Directory.CreateTempSubdirectory("vexmarch-replay-").FullName;
+        try
+        {
+            // Sparse, so it costs no disk; read whole it would not even fit an array.
+            var path = Path.Combine(folder, "huge.vxr");
+            using (var stream = File.Create(path))
+                stream.SetLength(3L << 30);
+            var written = File.GetLastWriteTimeUtc(path);
+            using var rig = new ReplayRig(seed: 4);
+            Assert.True(rig.Until(() => rig.MenuShown, 10));
+
+            Assert.Equal(ReplayProblem.TooLarge, rig.Player.PlayFile(DiskProfileFiles.Instance, path));
+            Assert.False(rig.Player.IsPlaying);
+            rig.Tick();
+            var overlay = rig.Ui.OverlayCanvas.Transform.Find("Content")!.Find("ReplayLine")!.GameObject.GetComponent<ReplayOverlay>()!;
+            Assert.Equal("This file is too large to be a replay", overlay.Shown);
+            Assert.Equal(3L << 30, new FileInfo(path).Length);
+            Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+
+            // One byte over the cap is refused too; a file at the cap is read (and judged by what it holds).
+            File.WriteAllBytes(path, new byte[ReplayStore.MaxFileBytes + 1]);
+            Assert.Equal(ReplayProblem.TooLarge, rig.Player.PlayFile(DiskProfileFiles.Instance, path));
+            File.WriteAllBytes(path, new byte[ReplayStore.MaxFileBytes]);
+            Assert.Equal(ReplayProblem.NotAReplay, rig.Player.PlayFile(DiskProfileFiles.Instance, path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_replay_whose_hashes_do_not_match_stops_and_says_so()
     {
         var good = ReplayRig.RecordMatch(0, seed: 9);

@@ -80,6 +80,64 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void A_match_restarted_from_the_results_is_recorded_and_watch_replay_plays_it_to_its_score_and_hashes()
+    {
+        using var rig = new ReplayRig(seed: 12, level: 0, autoplay: AutoplaySkill.Low with { Seed = 4 });
+        Assert.True(rig.Until(() => rig.Recorder.LastMatch is not null, 600));
+        var first = rig.Recorder.LastMatch!;
+        Assert.False(first.Restarted);
+        var results = rig.Session.GameManager.GameOverMenu!.Transform;
+        var group = results.GameObject.GetComponent<CanvasGroup>()!;
+        Assert.True(rig.Until(() => group.Interactable, 5));
+        results.Find("Restart")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+
+        // A short fade, the street built again, and the match runs with no start prompt.
+        Assert.True(rig.Until(() => GameManager.inGame, 2), "the restarted match began within the fade");
+        Assert.Equal(0f, rig.Session.GameManager.startInfo!.Alpha);
+        Assert.True(rig.Until(() => !ReferenceEquals(rig.Recorder.LastMatch, first), 600), "the restarted match reached its results");
+        var second = rig.Recorder.LastMatch!;
+        Assert.True(second.Restarted);
+        Assert.Equal(GameManager.score, second.Score);
+        Assert.Equal(2, rig.Store.Recent().Count);
+
+        Assert.True(rig.Until(() => group.Interactable, 5));
+        results.Find("WatchReplay")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(rig.Player.IsPlaying);
+        Assert.True(rig.Until(() => !rig.Player.IsPlaying, 600));
+        Assert.True(rig.Player.Completed, $"{rig.Player.Problem} at frame {rig.Player.Input.Frame} of {second.FrameCount}");
+        Assert.Equal(second.Score, GameManager.score);
+        Assert.Same(second, rig.Recorder.LastMatch);
+
+        // And from a fresh world, as a kept file.
+        using var fresh = new ReplayRig(seed: 2);
+        Assert.True(fresh.Until(() => fresh.MenuShown, 10));
+        fresh.Player.Play(ReplayFile.Decode(second.Encode(), out _)!);
+        Assert.True(fresh.Until(() => !fresh.Player.IsPlaying, 600));
+        Assert.True(fresh.Player.Completed, $"{fresh.Player.Problem} at frame {fresh.Player.Input.Frame}");
+        Assert.Equal(second.Score, GameManager.score);
+    }
+
+    [Fact]
+    public void A_continue_offered_at_the_game_over_and_let_run_out_is_offered_again_in_the_replay()
+    {
+        ReplayFile recorded;
+        using (var rig = new ReplayRig(seed: 21, level: 0, autoplay: AutoplaySkill.Low with { Seed = 6 }, ads: true))
+        {
+            rig.Session.GameManager.MinContinueScore = 2;
+            Assert.True(rig.Until(() => rig.Recorder.LastMatch is not null, 600));
+            recorded = rig.Recorder.LastMatch!;
+        }
+
+        Assert.True(recorded.ContinueOffered, $"score {recorded.Score}");
+        using var fresh = new ReplayRig(seed: 2, ads: true);
+        Assert.True(fresh.Until(() => fresh.MenuShown, 10));
+        fresh.Player.Play(ReplayFile.Decode(recorded.Encode(), out _)!);
+        Assert.True(fresh.Until(() => !fresh.Player.IsPlaying, 600));
+        Assert.True(fresh.Player.Completed, $"{fresh.Player.Problem} at frame {fresh.Player.Input.Frame} of {recorded.FrameCount}");
+        Assert.Equal(recorded.Score, GameManager.score);
+    }
+
+    [Fact]
     public void A_paused_replay_stands_still_and_leaving_goes_to_the_menu()
     {
         var file = ReplayRig.RecordMatch(0, seed: 5);

@@ -75,6 +75,7 @@ internal static class HudEn
         ReplayOtherBuild = This replay is from another version of the game
         ReplayOutOfStep = This replay does not match this version of the game
         ReplayUnreadable = This replay could not be read
+        ReplayTooLarge = This file is too large to be a replay
         ShareText = I scored {0} on {1} (my record: {2})!
         ShareDone = Picture saved: {0}\nMessage copied to the clipboard
         ShareSavedOnly = Picture saved: {0}\nThe clipboard would not take the message
