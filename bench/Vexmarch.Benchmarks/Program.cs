@@ -8,7 +8,8 @@ public static class Program
 {
     /// <summary>
     /// BenchmarkDotNet's switcher (its arguments: --filter, --job short, ...); --quick [SECONDS] times
-    /// each case for a few seconds instead; --crowd plays the seeded match to wave 20 and prints its crowd.
+    /// each case for a few seconds instead; --crowd plays the seeded match to wave 20 and prints its crowd;
+    /// --match [LEVELS] plays whole seeded autoplay matches headless and prints their speed against real time.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -25,10 +26,23 @@ public static class Program
             return QuickRun.Run(Math.Max(0.1, seconds));
         }
 
+        var match = Array.IndexOf(args, "--match");
+        if (match >= 0)
+        {
+            var text = match + 1 < args.Length ? args[match + 1] : null;
+            if (!MatchRun.TryParseLevels(text, out var levels))
+            {
+                Console.Error.WriteLine($"--match takes levels such as 0,1,2, not \"{text}\"");
+                return 2;
+            }
+
+            return MatchRun.Run(levels);
+        }
+
         if (Array.IndexOf(args, "--crowd") >= 0)
         {
-            var match = MatchCrowd.PlayTo();
-            Console.WriteLine($"wave {MatchCrowd.CrowdWave} of the seed-{MatchCrowd.Seed} autoplay match on level 0 after {match.World.Time.Time:F1} s of game time: {match.AtWave}");
+            var crowd = MatchCrowd.PlayTo();
+            Console.WriteLine($"wave {MatchCrowd.CrowdWave} of the seed-{MatchCrowd.Seed} autoplay match on level 0 after {crowd.World.Time.Time:F1} s of game time: {crowd.AtWave}");
             return 0;
         }
 

@@ -45,15 +45,10 @@ public abstract class Collider2D : Component
 
     private bool isTrigger;
 
-    // The transform chain as it stood when the box was last computed: a resting collider whose chain
-    // is unchanged keeps its box without the matrix work (rotations cost a sine and cosine a level).
-    // Made with the collider: a pooled clone first rests (and fills them) mid-match.
-    private const int PoseDepth = 4;
-    private readonly Transform?[] poseChain = new Transform?[PoseDepth];
-    private readonly Vector3[] posePosition = new Vector3[PoseDepth];
-    private readonly Vector3[] poseScale = new Vector3[PoseDepth];
-    private readonly float[] poseRotation = new float[PoseDepth];
-    private int poseLevels = -1;
+    // The transform chain's stamp when the box was last computed: a resting collider whose chain has
+    // not moved keeps its box without the matrix work (rotations cost a sine and cosine a level).
+    // The stamps are all taken from one rising counter, so the same stamp means the same chain.
+    private long poseStamp = -1;
 
     /// <summary>Offset or size changed since the box was last computed.</summary>
     internal bool ShapeChanged;
@@ -135,37 +130,14 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>Whether the transform chain still stands as when the box was last computed.</summary>
-    internal bool PoseUnchanged()
-    {
-        if (poseLevels < 0 || ShapeChanged)
-            return false;
-        var t = Transform;
-        for (var i = 0; i < poseLevels; i++, t = t.Parent)
-        {
-            if (t is null || poseChain[i] != t || t.LocalPosition != posePosition[i] || t.LocalScale != poseScale[i] || t.LocalRotation != poseRotation[i])
-                return false;
-        }
+    internal bool PoseUnchanged() => !ShapeChanged && poseStamp >= 0 && Transform.WorldVersion == poseStamp;
 
-        return t is null;
-    }
-
-    /// <summary>Computes the box and remembers the chain it came from.</summary>
+    /// <summary>Computes the box and remembers the chain's stamp it came from.</summary>
     internal void UpdateBoundsAndPose()
     {
         UpdateBounds();
         ShapeChanged = false;
-        var t = Transform;
-        var levels = 0;
-        for (; t is not null && levels < PoseDepth; t = t.Parent, levels++)
-        {
-            poseChain[levels] = t;
-            posePosition[levels] = t.LocalPosition;
-            poseScale[levels] = t.LocalScale;
-            poseRotation[levels] = t.LocalRotation;
-        }
-
-        // Deeper chains are recomputed every time.
-        poseLevels = t is null ? levels : -1;
+        poseStamp = Transform.WorldVersion;
     }
 
     internal void UpdateBounds()

@@ -88,6 +88,33 @@ public class SleepTests
         Assert.Equal(0, probe.Count("hit:"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void A_sleeper_under_a_chain_of_parents_wakes_when_an_ancestor_moves_and_only_then(int depth)
+    {
+        var world = new World(1);
+        Boxes.Make(world, "ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), layer: 1);
+        var top = new GameObject(world, "top");
+        var parent = top.Transform;
+        for (var i = 1; i < depth; i++)
+            parent = new GameObject(world, $"level {i}", parent).Transform;
+        var box = Boxes.Make(world, "box", new Vector2(0f, 0.4f), new Vector2(0.5f, 0.5f), body: RigidbodyType2D.Dynamic);
+        box.Transform.SetParent(parent);
+        world.Step(80);
+        var body = box.AttachedRigidbody!;
+        Assert.True(body.IsSleeping, "the body fell asleep on the ground");
+
+        // The same pose written again moves nothing.
+        top.Transform.LocalPosition = top.Transform.LocalPosition;
+        world.Step();
+        Assert.True(body.IsSleeping, "a write of the same pose leaves it asleep");
+
+        top.Transform.LocalPosition += new Vector3(0f, 1f, 0f);
+        world.Step();
+        Assert.False(body.IsSleeping, "woken by an ancestor lifting it");
+    }
+
     /// <summary>A box dropped on static ground (layer 1) and stepped until it has lain still long enough to sleep.</summary>
     private static (World World, BoxCollider2D Ground, BoxCollider2D Box) Resting()
     {

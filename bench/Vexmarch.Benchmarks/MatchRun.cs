@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vexmarch.Engine;
+using Vexmarch.Game;
+
+namespace Vexmarch.Benchmarks;
+
+/// <summary>
+/// Whole seeded autoplay matches played headless as fast as they tick: high skill, the hero mortal as
+/// in a real match, one frame of 1/50 s after another until the results come up. One warm-up match
+/// pays the JIT first; then each level's wall time against its game time.
+/// </summary>
+public static class MatchRun
+{
+    // A match that lasts an hour of game time is stuck.
+    private const double LongestSeconds = 3600;
+
+    public static int Run(IReadOnlyList<int> levels)
+    {
+        Play(levels[0]);
+        Console.WriteLine("level   game s    wall ms   x real time  waves  score");
+        double game = 0, wall = 0;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var r = Play(levels[i]);
+            game += r.GameSeconds;
+            wall += r.WallMs;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels[i],5} {r.GameSeconds,8:F1} {r.WallMs,10:F1} {r.GameSeconds * 1000 / r.WallMs,12:F0} {r.Waves,6} {r.Score,6}{(r.Ended ? string.Empty : "  (did not end)")}"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mean  {game / levels.Count,8:F1} {wall / levels.Count,10:F1} {game * 1000 / wall,12:F0}   ({wall * 1000 / (game * 50):F1} us a tick)"));
+        return 0;
+    }
+
+    /// <summary>Reads "0,1,2" (or "012"); every level when none are given.</summary>
+    public static bool TryParseLevels(string? text, out List<int> levels)
+    {
+        levels = new List<int>();
+        if (text is null || text.StartsWith("--", StringComparison.Ordinal))
+        {
+            levels.AddRange(new[] { 0, 1, 2 });
+            return true;
+        }
+
+        foreach (var c in text)
+        {
+            if (c is >= '0' and <= '2')
+                levels.Add(c - '0');
+            else if (c != ',')
+                return false;
+        }
+
+        return levels.Count > 0;
+    }
+
+    private static MatchResult Play(int level)
+    {
+        GameStatics.ResetMatch();
+        var world = new World(MatchCrowd.Seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
+        world.MakeCurrent();
+        var mixer = new RecordingAudioMixer { RecordPlays = false };
+        world.Mixer = mixer;
+        world.SetService<ICloudService>(new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()));
+        var session = GameBoot.Start(world, new GameBootOptions
+        {
+            Level = level,
+            Autoplay = true,
+            Skill = AutoplaySkill.High with { Seed = MatchCrowd.Seed },
+            AutoplayRestartSeconds = -1f,
+        });
+
+        var start = world.Time.UnscaledTime;
+        var watch = Stopwatch.StartNew();
+        while (!session.Starter.ended && world.Time.UnscaledTime - start < LongestSeconds)
+        {
+            world.Tick(MatchCrowd.Frame);
+
+            // The silent mixer counts every looped sound as playing until stopped; a real one lets them end.
+            mixer.StopBus("SFX");
+        }
+
+        watch.Stop();
+        var result = new MatchResult(world.Time.UnscaledTime - start, watch.Elapsed.TotalMilliseconds, EnemyManager.wave, GameManager.score, session.Starter.ended);
+        for (var i = world.Scenes.SceneCount - 1; i >= 0; i--)
+        {
+            var roots = world.Scenes.GetSceneAt(i).RootObjects;
+            for (var r = roots.Count - 1; r >= 0; r--)
+                world.DestroyImmediate(roots[r]);
+        }
+
+        GameStatics.ResetMatch();
+        return result;
+    }
+
+    private readonly record struct MatchResult(double GameSeconds, double WallMs, int Waves, int Score, bool Ended);
+}
