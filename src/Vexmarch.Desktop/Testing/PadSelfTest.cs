@@ -248,9 +248,12 @@ internal sealed class PadSelfTest : IDisposable
     private string? MenuPromptTerm()
     {
         var scene = world.Scenes.GetSceneAt(0);
+        var prompts = new List<DevicePrompt>();
         foreach (var root in scene.RootObjects)
+            root.GetComponentsInChildren(prompts, includeInactive: true);
+        foreach (var prompt in prompts)
         {
-            if (root.GetComponentInChildren<MenuPrompt>(includeInactive: true) is { text: { } text })
+            if (prompt.keys == MenuPhrases.PromptKeys && prompt.text is { } text)
                 return text.Term;
         }
 

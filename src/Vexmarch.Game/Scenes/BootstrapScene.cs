@@ -161,7 +161,7 @@ public static class BootstrapScene
 
         var prompt = UiKit.Label(safe, "Prompt", Centre, new Vector2(0f, -84f), new Vector2(316f, 12f), color: UiKit.Dim);
         var promptText = UiKit.Phrase(prompt, MenuPhrases.PromptKeys);
-        prompt.GameObject.AddComponent(new MenuPrompt { text = promptText });
+        prompt.GameObject.AddComponent(new DevicePrompt { text = promptText, keys = MenuPhrases.PromptKeys, pad = MenuPhrases.PromptPad, touch = MenuPhrases.PromptTouch });
 
         // Settings panel.
         settings = NewPanel(panels, "SettingsPanel", new Vector2(250f, 164f), menuTop, controller, out var setRect);
@@ -442,7 +442,8 @@ public static class BootstrapScene
         var rect = UiKit.Rect(name, parent, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 16f));
         UiKit.Block(rect, UiKit.Shade);
         var text = UiKit.Phrase(UiKit.Label(rect, "Text", Centre, Vector2.Zero, new Vector2(296f, 14f)), key);
-        rect.GameObject.AddComponent(new HelpPrompt { text = text, pointerKey = key });
+        // The pointer's help is the layout's own text (click zones or drags).
+        rect.GameObject.AddComponent(new DevicePrompt { text = text, keys = MenuPhrases.KeysHelp, pad = MenuPhrases.PadHelp, touch = key });
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }
