@@ -7,8 +7,9 @@ namespace Vexmarch.Benchmarks;
 
 /// <summary>
 /// Whole seeded autoplay matches played headless as fast as they tick: high skill, the hero mortal as
-/// in a real match, one frame of 1/50 s after another until the results come up. One warm-up match
-/// pays the JIT first; then each level's wall time against its game time.
+/// in a real match, one frame of 1/50 s after another until the results come up. A warm-up match of
+/// each level asked for pays the JIT first (each level has enemies and weather of its own); then each
+/// level's wall time against its game time.
 /// </summary>
 public static class MatchRun
 {
@@ -17,7 +18,15 @@ public static class MatchRun
 
     public static int Run(IReadOnlyList<int> levels)
     {
-        Play(levels[0]);
+        var warmed = 0;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if ((warmed & (1 << levels[i])) != 0)
+                continue;
+            warmed |= 1 << levels[i];
+            Play(levels[i]);
+        }
+
         Console.WriteLine("level   game s    wall ms   x real time  waves  score");
         double game = 0, wall = 0;
         for (var i = 0; i < levels.Count; i++)

@@ -74,6 +74,9 @@ public abstract class Collider2D : Component
         get => offset;
         set
         {
+            // Attack clips set their hit box every frame; the same box again moves nothing.
+            if (offset == value)
+                return;
             offset = value;
             ShapeChanged = true;
             Physics?.MarkBoundsDirty();

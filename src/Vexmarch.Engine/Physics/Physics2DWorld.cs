@@ -43,6 +43,10 @@ public sealed class Physics2DWorld : IFixedStepSystem
     // Sized for a late wave's street, so a growing crowd does not resize them mid-match.
     private Dictionary<long, ContactPair> previous = new(1024);
     private Dictionary<long, ContactPair> current = new(1024);
+
+    // Contacts whose two sides lay still at the last step (a street of corpses on the ground). They
+    // wait here untested and uncopied until a side moves, wakes or leaves.
+    private readonly List<(long Key, ContactPair Pair)> resting = new(1024);
     private int reservedPairs = 1024;
     private int nextId;
     private bool listsDirty;
@@ -223,6 +227,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
             reservedPairs = Math.Max(count * 2, reservedPairs * 2);
             previous.EnsureCapacity(reservedPairs);
             current.EnsureCapacity(reservedPairs);
+            resting.Capacity = Math.Max(resting.Capacity, reservedPairs);
         }
     }
 
@@ -440,11 +445,14 @@ public sealed class Physics2DWorld : IFixedStepSystem
         {
             var c = active[i];
             var j = i - 1;
-            while (j >= 0 && activeOrder.Compare(active[j], c) > 0)
+            if (activeOrder.Compare(active[j], c) <= 0)
+                continue;
+            do
             {
                 active[j + 1] = active[j];
                 j--;
             }
+            while (j >= 0 && activeOrder.Compare(active[j], c) > 0);
 
             active[j + 1] = c;
         }
@@ -480,17 +488,40 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
     }
 
-    /// <summary>Contacts between two resting sides hold on untested: nothing moved, so nothing changed.</summary>
+    /// <summary>
+    /// Contacts between two resting sides hold on untested: nothing moved, so nothing changed. A
+    /// resting contact with a side that moves again goes back among the last step's pairs, where the
+    /// step finds it again or ends it; the events come out in the same order either way, as they are
+    /// sorted before they are told.
+    /// </summary>
     private void CarryRestingPairs()
     {
+        // Backwards: a contact that stops resting leaves by a swap from the end, which was seen already.
+        for (var i = resting.Count - 1; i >= 0; i--)
+        {
+            var (key, pair) = resting[i];
+            if (AtRest(pair))
+                continue;
+            previous.TryAdd(key, pair);
+            var last = resting.Count - 1;
+            resting[i] = resting[last];
+            resting.RemoveAt(last);
+        }
+
         foreach (var (key, pair) in previous)
         {
-            var a = pair.A;
-            var b = pair.B;
-            if (a.Active || b.Active || a.Moved || b.Moved || !Present(a, pair.IdA) || !Present(b, pair.IdB))
+            if (!AtRest(pair))
                 continue;
-            current.TryAdd(key, pair);
+            resting.Add((key, pair));
+            previous.Remove(key);
         }
+    }
+
+    private static bool AtRest(in ContactPair pair)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        return !a.Active && !b.Active && !a.Moved && !b.Moved && Present(a, pair.IdA) && Present(b, pair.IdB);
     }
 
     /// <summary>
