@@ -115,6 +115,55 @@ public class SleepTests
         Assert.False(body.IsSleeping, "woken by an ancestor lifting it");
     }
 
+    [Fact]
+    public void A_street_at_rest_keeps_its_contacts_while_its_bodies_wake_and_leave_one_by_one()
+    {
+        var world = new World(1);
+        Boxes.Make(world, "ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), layer: 1);
+        var boxes = new List<BoxCollider2D>();
+        var probes = new List<ContactProbe>();
+        for (var i = 0; i < 30; i++)
+        {
+            var box = Boxes.Make(world, $"box {i}", new Vector2(-7.5f + i * 0.5f, 0.2f), new Vector2(0.3f, 0.3f), body: RigidbodyType2D.Dynamic);
+            boxes.Add(box);
+            probes.Add(box.Probe());
+        }
+
+        world.Step(80);
+        Assert.All(boxes, b => Assert.True(b.AttachedRigidbody!.IsSleeping));
+        var landings = new int[boxes.Count];
+        Array.Fill(landings, 1);
+
+        // Each step one sleeper is nudged along the ground (its contact holds); now and then one
+        // leaves the world for a step and comes back, which is a new contact.
+        BoxCollider2D? away = null;
+        for (var step = 0; step < 200; step++)
+        {
+            if (away is not null)
+            {
+                away.Enabled = true;
+                landings[boxes.IndexOf(away)]++;
+                away = null;
+            }
+
+            boxes[step * 7 % boxes.Count].AttachedRigidbody!.Velocity = new Vector2(0.05f, 0f);
+            if (step % 25 == 10)
+            {
+                away = boxes[step * 11 % boxes.Count];
+                away.Enabled = false;
+            }
+
+            world.Step();
+        }
+
+        world.Step(80);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            Assert.Equal(landings[i], probes[i].Count("hit:ground"));
+            Assert.True(boxes[i].AttachedRigidbody!.IsSleeping, $"box {i} sleeps again");
+        }
+    }
+
     /// <summary>A box dropped on static ground (layer 1) and stepped until it has lain still long enough to sleep.</summary>
     private static (World World, BoxCollider2D Ground, BoxCollider2D Box) Resting()
     {
