@@ -28,6 +28,9 @@ public abstract class Collider2D : Component
     /// <summary>This step: the box changed since the last one.</summary>
     internal bool Moved;
 
+    /// <summary>A query between steps found the box or layer changed; the next step counts it as moved.</summary>
+    internal bool MovedSinceStep;
+
     /// <summary>This step: the collider can start or end contacts (awake body or moved scenery).</summary>
     internal bool Active;
 

@@ -54,6 +54,10 @@ public sealed class Physics2DWorld : IFixedStepSystem
     private int syncedFrame = -1;
     private bool boundsDirty = true;
 
+    // The layers whose boxes queries have brought up to date in the frame syncedFrame: a ray for the
+    // living enemies does not re-measure a street of corpses on their own layer.
+    private uint syncedLayers;
+
     private Physics2DWorld(World world)
     {
         this.world = world;
@@ -126,8 +130,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
         if (!(length > 1e-6f) || !(distance >= 0f))
             return 0;
         var dir = direction / length;
-        EnsureSynced();
         EnsureListed();
+        EnsureSynced((uint)layerMask);
         var mask = (uint)layerMask;
         var count = 0;
         var end = origin + dir * distance;
@@ -158,8 +162,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Brings every collider's box up to its transform now.</summary>
     public void SyncTransforms()
     {
-        SyncBounds(wakeMoved: false);
+        SyncBounds(step: false);
         syncedFrame = world.Time.FrameCount;
+        syncedLayers = uint.MaxValue;
         boundsDirty = false;
     }
 
@@ -298,8 +303,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         var gravity = Gravity;
         for (var i = 0; i < awakeCount; i++)
             awake[i].Integrate(dt, gravity);
-        SyncBounds(wakeMoved: true);
+        SyncBounds(step: true);
         syncedFrame = world.Time.FrameCount;
+        syncedLayers = uint.MaxValue;
         boundsDirty = false;
         CollectActive();
         CarryRestingPairs();
@@ -337,6 +343,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 lists[c.ListLayer].Holes = true;
             c.ListLayer = layer;
             lists[layer].Add(c);
+            c.MovedSinceStep = true;
             listsDirty = true;
         }
 
@@ -352,43 +359,89 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
     }
 
-    private void EnsureSynced()
+    /// <summary>Brings the boxes on the queried layers up to their transforms, once a frame unless a shape changed.</summary>
+    private void EnsureSynced(uint mask)
     {
-        if (boundsDirty || syncedFrame != world.Time.FrameCount)
-            SyncTransforms();
+        var frame = world.Time.FrameCount;
+        if (boundsDirty || syncedFrame != frame)
+        {
+            syncedFrame = frame;
+            syncedLayers = 0;
+            boundsDirty = false;
+        }
+
+        var due = mask & ~syncedLayers;
+        syncedLayers |= due;
+        while (due != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(due);
+            due &= due - 1;
+            var list = lists[layer];
+            list.Compact(layer);
+            var items = list.Items;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = items[i];
+                if (MeasureBox(c))
+                    c.MovedSinceStep = true;
+                list.Note(c);
+            }
+
+            if (list.Count > 1 && list.Unsorted)
+                list.Sort();
+        }
+    }
+
+    /// <summary>Computes a collider's box where its transform stands now; true when it changed.</summary>
+    private static bool MeasureBox(Collider2D c)
+    {
+        var body = c.Body;
+        var min = c.Min;
+        var max = c.Max;
+        if (body is not null && !body.IsSleeping)
+            c.UpdateBounds();
+        else if (!c.PoseUnchanged())
+            c.UpdateBoundsAndPose();
+        else
+            return false;
+        return c.Min != min || c.Max != max;
     }
 
     /// <summary>
-    /// Brings every box up to its transform and every layer list up to its order. A sleeping body
-    /// whose box moved (by hand, by a parent, by a changed shape or layer) wakes up.
+    /// Brings every box up to its transform and every layer list up to its order. In a step, a
+    /// sleeping body whose box moved since the last step (by hand, by a parent, by a changed shape or
+    /// layer, whether a query measured it meanwhile or not) wakes up.
     /// </summary>
-    private void SyncBounds(bool wakeMoved)
+    private void SyncBounds(bool step)
     {
         listedStamp = world.LayerStamp;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var min = c.Min;
-            var max = c.Max;
-            var body = c.Body;
-            if (body is not null && !body.IsSleeping)
-                c.UpdateBounds();
-            else if (!c.PoseUnchanged())
-                c.UpdateBoundsAndPose();
-            c.SortX = c.Min.X;
+            var changed = MeasureBox(c);
             var layer = c.LayerIndex;
-            var moved = c.Min != min || c.Max != max || layer != c.ListLayer;
-            c.Moved = moved;
             if (layer != c.ListLayer)
             {
                 if (c.ListLayer >= 0)
                     lists[c.ListLayer].Holes = true;
                 c.ListLayer = layer;
                 lists[layer].Add(c);
+                changed = true;
             }
 
             lists[layer].Note(c);
-            if (moved && wakeMoved && body is { IsSleeping: true })
+            if (!step)
+            {
+                c.MovedSinceStep |= changed;
+                continue;
+            }
+
+            var moved = changed || c.MovedSinceStep;
+            c.MovedSinceStep = false;
+            c.SortX = c.Min.X;
+            c.Moved = moved;
+            var body = c.Body;
+            if (moved && body is { IsSleeping: true })
                 body.WakeUp();
             c.Active = (body is null ? moved : !body.IsSleeping) && (body?.Simulated ?? true);
         }

@@ -9,6 +9,7 @@ public class SleepTests
     {
         "force", "impulse", "velocity", "position", "move", "body type", "gravity", "mass", "simulated",
         "offset", "size", "trigger", "moved by hand", "layer", "dropped on", "support gone",
+        "moved by hand, then a ray", "layer, then a ray",
     };
 
     [Theory]
@@ -41,6 +42,16 @@ public class SleepTests
                 falling.AttachedRigidbody!.Velocity = new Vector2(0f, -5f);
                 break;
             case "support gone": ground.Enabled = false; break;
+
+            // A query between steps measures the moved box; the step must still see that it moved.
+            case "moved by hand, then a ray":
+                box.Transform.Position += new Vector3(0f, 1f, 0f);
+                Physics2DWorld.Of(world).Raycast(new Vector2(-5f, 1.4f), Vector2.UnitX, 10f, ~0, new RaycastHit2D[4]);
+                break;
+            case "layer, then a ray":
+                box.GameObject.Layer = 3;
+                Physics2DWorld.Of(world).Raycast(new Vector2(-5f, 0.25f), Vector2.UnitX, 10f, ~0, new RaycastHit2D[4]);
+                break;
         }
 
         world.Step();
