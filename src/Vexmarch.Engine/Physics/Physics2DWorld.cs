@@ -418,8 +418,21 @@ public sealed class Physics2DWorld : IFixedStepSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var changed = MeasureBox(c);
             var layer = c.LayerIndex;
+            if (layer == c.ListLayer && !c.MovedSinceStep && c.Body is not { IsSleeping: false } && c.PoseUnchanged())
+            {
+                // Scenery or a sleeper where it lay: its box, its place in its list and its contacts hold.
+                if (step)
+                {
+                    c.SortX = c.Min.X;
+                    c.Moved = false;
+                    c.Active = false;
+                }
+
+                continue;
+            }
+
+            var changed = MeasureBox(c);
             if (layer != c.ListLayer)
             {
                 if (c.ListLayer >= 0)
