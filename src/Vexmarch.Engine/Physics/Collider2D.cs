@@ -31,6 +31,9 @@ public abstract class Collider2D : Component
     /// <summary>A query between steps found the box or layer changed; the next step counts it as moved.</summary>
     internal bool MovedSinceStep;
 
+    /// <summary>Contacts of this collider held in the world's store of resting contacts.</summary>
+    internal int RestingContacts;
+
     /// <summary>This step: the collider can start or end contacts (awake body or moved scenery).</summary>
     internal bool Active;
 

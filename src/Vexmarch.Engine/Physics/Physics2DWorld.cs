@@ -47,6 +47,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
     // Contacts whose two sides lay still at the last step (a street of corpses on the ground). They
     // wait here untested and uncopied until a side moves, wakes or leaves.
     private readonly List<(long Key, ContactPair Pair)> resting = new(1024);
+
+    // Set when a collider with a resting contact moved, woke or left: only then is the store looked through.
+    private bool restingDirty;
     private int reservedPairs = 1024;
     private int nextId;
     private bool listsDirty;
@@ -250,6 +253,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
         c.Id = 0;
         if (c.ListLayer >= 0)
             lists[c.ListLayer].Holes = true;
+        if (c.RestingContacts > 0)
+            restingDirty = true;
     }
 
     internal void AddBody(Rigidbody2D b)
@@ -457,6 +462,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
             if (moved && body is { IsSleeping: true })
                 body.WakeUp();
             c.Active = (body is null ? moved : !body.IsSleeping) && (body?.Simulated ?? true);
+            if (c.RestingContacts > 0 && (c.Active || moved || !c.InWorld))
+                restingDirty = true;
         }
 
         for (var l = 0; l < LayerCount; l++)
@@ -563,22 +570,27 @@ public sealed class Physics2DWorld : IFixedStepSystem
     private void CarryRestingPairs()
     {
         // Backwards: a contact that stops resting leaves by a swap from the end, which was seen already.
-        for (var i = resting.Count - 1; i >= 0; i--)
+        for (var i = restingDirty ? resting.Count - 1 : -1; i >= 0; i--)
         {
             var (key, pair) = resting[i];
             if (AtRest(pair))
                 continue;
             previous.TryAdd(key, pair);
+            pair.A.RestingContacts--;
+            pair.B.RestingContacts--;
             var last = resting.Count - 1;
             resting[i] = resting[last];
             resting.RemoveAt(last);
         }
 
+        restingDirty = false;
         foreach (var (key, pair) in previous)
         {
             if (!AtRest(pair))
                 continue;
             resting.Add((key, pair));
+            pair.A.RestingContacts++;
+            pair.B.RestingContacts++;
             previous.Remove(key);
         }
     }

@@ -146,8 +146,10 @@ public class SleepTests
         Array.Fill(landings, 1);
 
         // Each step one sleeper is nudged along the ground (its contact holds); now and then one
-        // leaves the world for a step and comes back, which is a new contact.
+        // leaves the world for a step (disabled, or its body not simulated) and comes back, which
+        // is a new contact.
         BoxCollider2D? away = null;
+        Rigidbody2D? paused = null;
         for (var step = 0; step < 200; step++)
         {
             if (away is not null)
@@ -157,11 +159,24 @@ public class SleepTests
                 away = null;
             }
 
+            if (paused is not null)
+            {
+                paused.Simulated = true;
+                paused = null;
+            }
+
             boxes[step * 7 % boxes.Count].AttachedRigidbody!.Velocity = new Vector2(0.05f, 0f);
             if (step % 25 == 10)
             {
                 away = boxes[step * 11 % boxes.Count];
                 away.Enabled = false;
+            }
+            else if (step % 25 == 20)
+            {
+                var box = boxes[step * 13 % boxes.Count];
+                paused = box.AttachedRigidbody!;
+                paused.Simulated = false;
+                landings[boxes.IndexOf(box)]++;
             }
 
             world.Step();
