@@ -7,8 +7,9 @@ namespace Vexmarch.Benchmarks;
 
 /// <summary>
 /// Whole seeded autoplay matches played headless as fast as they tick: high skill, the hero mortal as
-/// in a real match, one frame of 1/50 s after another until the results come up. One warm-up match
-/// pays the JIT first; then each level's wall time against its game time.
+/// in a real match, one frame of 1/50 s after another until the results come up. A warm-up match of
+/// each level asked for pays the JIT first (each level has enemies and weather of its own); then each
+/// level's wall time against its game time.
 /// </summary>
 public static class MatchRun
 {
@@ -17,28 +18,68 @@ public static class MatchRun
 
     public static int Run(IReadOnlyList<int> levels)
     {
-        Play(levels[0]);
         Console.WriteLine("level   game s    wall ms   x real time  waves  score");
+
+        // The first match of each level in the process still runs partly unoptimised code (its first
+        // ticks are interpreted-grade JIT output); it is shown, not counted.
+        var warmed = 0;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if ((warmed & (1 << levels[i])) != 0)
+                continue;
+            warmed |= 1 << levels[i];
+            Print(levels[i], Play(levels[i]), "  (warm-up, not counted)");
+        }
+
         double game = 0, wall = 0;
+        var speeds = new List<double>[3];
         for (var i = 0; i < levels.Count; i++)
         {
             var r = Play(levels[i]);
             game += r.GameSeconds;
             wall += r.WallMs;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels[i],5} {r.GameSeconds,8:F1} {r.WallMs,10:F1} {r.GameSeconds * 1000 / r.WallMs,12:F0} {r.Waves,6} {r.Score,6}{(r.Ended ? string.Empty : "  (did not end)")}"));
+            (speeds[levels[i]] ??= new List<double>()).Add(r.GameSeconds * 1000 / r.WallMs);
+            Print(levels[i], r, string.Empty);
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mean  {game / levels.Count,8:F1} {wall / levels.Count,10:F1} {game * 1000 / wall,12:F0}   ({wall * 1000 / (game * 50):F1} us a tick)"));
+
+        // A level played more than once ("000", "012012"): its median, which one slow round of a busy machine does not move.
+        for (var l = 0; l < speeds.Length; l++)
+        {
+            if (speeds[l] is { Count: > 1 } runs)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {l}: median {Median(runs),5:F0}x real time over {runs.Count} matches (lowest {Lowest(runs):F0}x)"));
+        }
+
         return 0;
     }
 
-    /// <summary>Reads "0,1,2" (or "012"); every level when none are given.</summary>
+    private static void Print(int level, MatchResult r, string note) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level,5} {r.GameSeconds,8:F1} {r.WallMs,10:F1} {r.GameSeconds * 1000 / r.WallMs,12:F0} {r.Waves,6} {r.Score,6}{(r.Ended ? string.Empty : "  (did not end)")}{note}"));
+
+    private static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        var mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static double Lowest(List<double> values)
+    {
+        var low = double.MaxValue;
+        foreach (var v in values)
+            low = Math.Min(low, v);
+        return low;
+    }
+
+    /// <summary>Reads "0,1,2" (or "012", or "000" for three matches of one level); every level three times when none are given.</summary>
     public static bool TryParseLevels(string? text, out List<int> levels)
     {
         levels = new List<int>();
         if (text is null || text.StartsWith("--", StringComparison.Ordinal))
         {
-            levels.AddRange(new[] { 0, 1, 2 });
+            levels.AddRange(new[] { 0, 1, 2, 0, 1, 2, 0, 1, 2 });
             return true;
         }
 

@@ -9,6 +9,7 @@ public sealed class RecordingAudioMixer : IAudioMixer
     private readonly HashSet<int> playing = new();
     private readonly HashSet<string> pausedBuses = new();
     private readonly Dictionary<string, float> busLevels = new();
+    private readonly Dictionary<string, float> busVolumes = new();
     private int nextId;
 
     public List<string> Played { get; } = new();
@@ -89,9 +90,10 @@ public sealed class RecordingAudioMixer : IAudioMixer
 
     public void StopBus(string bus) => playing.Clear();
 
-    public void FadeBusVolume(string bus, float target, float seconds)
-    {
-    }
+    public void FadeBusVolume(string bus, float target, float seconds) => busVolumes[bus] = Math.Clamp(target, 0f, 1f);
+
+    /// <summary>Where the last fade of <paramref name="bus"/> is headed (1 when it was never faded).</summary>
+    public float GetBusVolume(string bus) => busVolumes.TryGetValue(bus, out var volume) ? volume : 1f;
 
     public void SetBusLevel(string bus, float level) => busLevels[bus] = float.IsNaN(level) ? 0f : Math.Clamp(level, 0f, 1f);
 

@@ -23,6 +23,10 @@ public sealed class ParticleEmitter : Component, IUpdatable
     private float elapsed;
     private bool playing;
     private bool emitting;
+
+    // Colours and sheet frames are only looked at when the particles are read (drawn), so the
+    // simulation leaves them until then: a headless match never paints its rain.
+    private bool painted = true;
     private ParticleRegistry? registry;
 
     public int MaxParticles
@@ -109,7 +113,15 @@ public sealed class ParticleEmitter : Component, IUpdatable
 
     public int ParticleCount => count;
 
-    public ReadOnlySpan<Particle> Particles => new(particles, 0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (!painted)
+                PaintAll();
+            return new(particles, 0, count);
+        }
+    }
 
     public void Play()
     {
@@ -185,7 +197,6 @@ public sealed class ParticleEmitter : Component, IUpdatable
                 accel += zones[i].Force * WindMultiplier;
         }
 
-        var sheet = SheetFrames;
         for (var i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -200,8 +211,17 @@ public sealed class ParticleEmitter : Component, IUpdatable
 
             p.Velocity += accel * dt;
             p.Position += p.Velocity * dt;
-            Paint(ref p, sheet);
         }
+
+        painted = false;
+    }
+
+    private void PaintAll()
+    {
+        painted = true;
+        var sheet = SheetFrames;
+        for (var i = 0; i < count; i++)
+            Paint(ref particles[i], sheet);
     }
 
     private void Emit()
@@ -222,7 +242,7 @@ public sealed class ParticleEmitter : Component, IUpdatable
         p.Lifetime = StartLifetime > 0f ? StartLifetime : 0.0001f;
         p.Size = StartSize;
         p.FlipX = SheetFlipX > 0f && rnd.Value < SheetFlipX;
-        Paint(ref p, SheetFrames);
+        painted = false;
     }
 
     private void Paint(ref Particle p, Sprite[]? sheet)

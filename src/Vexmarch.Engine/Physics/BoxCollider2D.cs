@@ -19,6 +19,8 @@ public sealed class BoxCollider2D : Collider2D
                 return;
             }
 
+            if (size == value)
+                return;
             size = value;
             ShapeChanged = true;
             Physics?.MarkBoundsDirty();

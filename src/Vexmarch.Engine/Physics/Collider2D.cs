@@ -28,6 +28,12 @@ public abstract class Collider2D : Component
     /// <summary>This step: the box changed since the last one.</summary>
     internal bool Moved;
 
+    /// <summary>A query between steps found the box or layer changed; the next step counts it as moved.</summary>
+    internal bool MovedSinceStep;
+
+    /// <summary>Contacts of this collider held in the world's store of resting contacts.</summary>
+    internal int RestingContacts;
+
     /// <summary>This step: the collider can start or end contacts (awake body or moved scenery).</summary>
     internal bool Active;
 
@@ -74,6 +80,9 @@ public abstract class Collider2D : Component
         get => offset;
         set
         {
+            // Attack clips set their hit box every frame; the same box again moves nothing.
+            if (offset == value)
+                return;
             offset = value;
             ShapeChanged = true;
             Physics?.MarkBoundsDirty();

@@ -82,12 +82,16 @@ internal sealed class LayerList
             var width = c.Max.X - x;
             if (width > widest)
                 widest = width;
+            // Most boxes are where they were sorted: no store (and no array type check) for those.
             var j = i - 1;
-            while (j >= 0 && Items[j].Min.X > x)
+            if (j < 0 || Items[j].Min.X <= x)
+                continue;
+            do
             {
                 Items[j + 1] = Items[j];
                 j--;
             }
+            while (j >= 0 && Items[j].Min.X > x);
 
             Items[j + 1] = c;
         }

@@ -43,12 +43,23 @@ public sealed class Physics2DWorld : IFixedStepSystem
     // Sized for a late wave's street, so a growing crowd does not resize them mid-match.
     private Dictionary<long, ContactPair> previous = new(1024);
     private Dictionary<long, ContactPair> current = new(1024);
+
+    // Contacts whose two sides lay still at the last step (a street of corpses on the ground). They
+    // wait here untested and uncopied until a side moves, wakes or leaves.
+    private readonly List<(long Key, ContactPair Pair)> resting = new(1024);
+
+    // Set when a collider with a resting contact moved, woke or left: only then is the store looked through.
+    private bool restingDirty;
     private int reservedPairs = 1024;
     private int nextId;
     private bool listsDirty;
     private int listedStamp = -1;
     private int syncedFrame = -1;
     private bool boundsDirty = true;
+
+    // The layers whose boxes queries have brought up to date in the frame syncedFrame: a ray for the
+    // living enemies does not re-measure a street of corpses on their own layer.
+    private uint syncedLayers;
 
     private Physics2DWorld(World world)
     {
@@ -122,8 +133,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
         if (!(length > 1e-6f) || !(distance >= 0f))
             return 0;
         var dir = direction / length;
-        EnsureSynced();
         EnsureListed();
+        EnsureSynced((uint)layerMask);
         var mask = (uint)layerMask;
         var count = 0;
         var end = origin + dir * distance;
@@ -154,8 +165,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// <summary>Brings every collider's box up to its transform now.</summary>
     public void SyncTransforms()
     {
-        SyncBounds(wakeMoved: false);
+        SyncBounds(step: false);
         syncedFrame = world.Time.FrameCount;
+        syncedLayers = uint.MaxValue;
         boundsDirty = false;
     }
 
@@ -223,6 +235,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
             reservedPairs = Math.Max(count * 2, reservedPairs * 2);
             previous.EnsureCapacity(reservedPairs);
             current.EnsureCapacity(reservedPairs);
+            resting.Capacity = Math.Max(resting.Capacity, reservedPairs);
         }
     }
 
@@ -240,6 +253,8 @@ public sealed class Physics2DWorld : IFixedStepSystem
         c.Id = 0;
         if (c.ListLayer >= 0)
             lists[c.ListLayer].Holes = true;
+        if (c.RestingContacts > 0)
+            restingDirty = true;
     }
 
     internal void AddBody(Rigidbody2D b)
@@ -293,8 +308,9 @@ public sealed class Physics2DWorld : IFixedStepSystem
         var gravity = Gravity;
         for (var i = 0; i < awakeCount; i++)
             awake[i].Integrate(dt, gravity);
-        SyncBounds(wakeMoved: true);
+        SyncBounds(step: true);
         syncedFrame = world.Time.FrameCount;
+        syncedLayers = uint.MaxValue;
         boundsDirty = false;
         CollectActive();
         CarryRestingPairs();
@@ -332,6 +348,7 @@ public sealed class Physics2DWorld : IFixedStepSystem
                 lists[c.ListLayer].Holes = true;
             c.ListLayer = layer;
             lists[layer].Add(c);
+            c.MovedSinceStep = true;
             listsDirty = true;
         }
 
@@ -347,45 +364,106 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
     }
 
-    private void EnsureSynced()
+    /// <summary>Brings the boxes on the queried layers up to their transforms, once a frame unless a shape changed.</summary>
+    private void EnsureSynced(uint mask)
     {
-        if (boundsDirty || syncedFrame != world.Time.FrameCount)
-            SyncTransforms();
+        var frame = world.Time.FrameCount;
+        if (boundsDirty || syncedFrame != frame)
+        {
+            syncedFrame = frame;
+            syncedLayers = 0;
+            boundsDirty = false;
+        }
+
+        var due = mask & ~syncedLayers;
+        syncedLayers |= due;
+        while (due != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(due);
+            due &= due - 1;
+            var list = lists[layer];
+            list.Compact(layer);
+            var items = list.Items;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = items[i];
+                if (MeasureBox(c))
+                    c.MovedSinceStep = true;
+                list.Note(c);
+            }
+
+            if (list.Count > 1 && list.Unsorted)
+                list.Sort();
+        }
+    }
+
+    /// <summary>Computes a collider's box where its transform stands now; true when it changed.</summary>
+    private static bool MeasureBox(Collider2D c)
+    {
+        var body = c.Body;
+        var min = c.Min;
+        var max = c.Max;
+        if (body is not null && !body.IsSleeping)
+            c.UpdateBounds();
+        else if (!c.PoseUnchanged())
+            c.UpdateBoundsAndPose();
+        else
+            return false;
+        return c.Min != min || c.Max != max;
     }
 
     /// <summary>
-    /// Brings every box up to its transform and every layer list up to its order. A sleeping body
-    /// whose box moved (by hand, by a parent, by a changed shape or layer) wakes up.
+    /// Brings every box up to its transform and every layer list up to its order. In a step, a
+    /// sleeping body whose box moved since the last step (by hand, by a parent, by a changed shape or
+    /// layer, whether a query measured it meanwhile or not) wakes up.
     /// </summary>
-    private void SyncBounds(bool wakeMoved)
+    private void SyncBounds(bool step)
     {
         listedStamp = world.LayerStamp;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var min = c.Min;
-            var max = c.Max;
-            var body = c.Body;
-            if (body is not null && !body.IsSleeping)
-                c.UpdateBounds();
-            else if (!c.PoseUnchanged())
-                c.UpdateBoundsAndPose();
-            c.SortX = c.Min.X;
             var layer = c.LayerIndex;
-            var moved = c.Min != min || c.Max != max || layer != c.ListLayer;
-            c.Moved = moved;
+            if (layer == c.ListLayer && !c.MovedSinceStep && c.Body is not { IsSleeping: false } && c.PoseUnchanged())
+            {
+                // Scenery or a sleeper where it lay: its box, its place in its list and its contacts hold.
+                if (step)
+                {
+                    c.SortX = c.Min.X;
+                    c.Moved = false;
+                    c.Active = false;
+                }
+
+                continue;
+            }
+
+            var changed = MeasureBox(c);
             if (layer != c.ListLayer)
             {
                 if (c.ListLayer >= 0)
                     lists[c.ListLayer].Holes = true;
                 c.ListLayer = layer;
                 lists[layer].Add(c);
+                changed = true;
             }
 
             lists[layer].Note(c);
-            if (moved && wakeMoved && body is { IsSleeping: true })
+            if (!step)
+            {
+                c.MovedSinceStep |= changed;
+                continue;
+            }
+
+            var moved = changed || c.MovedSinceStep;
+            c.MovedSinceStep = false;
+            c.SortX = c.Min.X;
+            c.Moved = moved;
+            var body = c.Body;
+            if (moved && body is { IsSleeping: true })
                 body.WakeUp();
             c.Active = (body is null ? moved : !body.IsSleeping) && (body?.Simulated ?? true);
+            if (c.RestingContacts > 0 && (c.Active || moved || !c.InWorld))
+                restingDirty = true;
         }
 
         for (var l = 0; l < LayerCount; l++)
@@ -440,11 +518,14 @@ public sealed class Physics2DWorld : IFixedStepSystem
         {
             var c = active[i];
             var j = i - 1;
-            while (j >= 0 && activeOrder.Compare(active[j], c) > 0)
+            if (activeOrder.Compare(active[j], c) <= 0)
+                continue;
+            do
             {
                 active[j + 1] = active[j];
                 j--;
             }
+            while (j >= 0 && activeOrder.Compare(active[j], c) > 0);
 
             active[j + 1] = c;
         }
@@ -480,17 +561,45 @@ public sealed class Physics2DWorld : IFixedStepSystem
         }
     }
 
-    /// <summary>Contacts between two resting sides hold on untested: nothing moved, so nothing changed.</summary>
+    /// <summary>
+    /// Contacts between two resting sides hold on untested: nothing moved, so nothing changed. A
+    /// resting contact with a side that moves again goes back among the last step's pairs, where the
+    /// step finds it again or ends it; the events come out in the same order either way, as they are
+    /// sorted before they are told.
+    /// </summary>
     private void CarryRestingPairs()
     {
+        // Backwards: a contact that stops resting leaves by a swap from the end, which was seen already.
+        for (var i = restingDirty ? resting.Count - 1 : -1; i >= 0; i--)
+        {
+            var (key, pair) = resting[i];
+            if (AtRest(pair))
+                continue;
+            previous.TryAdd(key, pair);
+            pair.A.RestingContacts--;
+            pair.B.RestingContacts--;
+            var last = resting.Count - 1;
+            resting[i] = resting[last];
+            resting.RemoveAt(last);
+        }
+
+        restingDirty = false;
         foreach (var (key, pair) in previous)
         {
-            var a = pair.A;
-            var b = pair.B;
-            if (a.Active || b.Active || a.Moved || b.Moved || !Present(a, pair.IdA) || !Present(b, pair.IdB))
+            if (!AtRest(pair))
                 continue;
-            current.TryAdd(key, pair);
+            resting.Add((key, pair));
+            pair.A.RestingContacts++;
+            pair.B.RestingContacts++;
+            previous.Remove(key);
         }
+    }
+
+    private static bool AtRest(in ContactPair pair)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        return !a.Active && !b.Active && !a.Moved && !b.Moved && Present(a, pair.IdA) && Present(b, pair.IdB);
     }
 
     /// <summary>

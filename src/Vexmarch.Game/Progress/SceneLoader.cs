@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmarch.Engine;
+using Vexmarch.Game.Content.Audio;
 
 namespace Vexmarch.Game;
 
@@ -415,6 +416,13 @@ public sealed class SceneLoader : Component
         TimeScaleOwner.Of(World).Run(1f);
         Audio.Mixer.PlaylistMasterVolume = musicValue?.Value ?? 1f;
         Audio.Mixer.UnmuteEverything();
+
+        // Playing a level fades the carousel's stingers out; back on the menu its cymbal and stingers sound again.
+        if (scn == MenuBuildIndex)
+        {
+            Audio.Mixer.StopBus(SoundTable.StingersBus);
+            Audio.Mixer.FadeBusVolume(SoundTable.StingersBus, 1f, 0f);
+        }
 
         if (isLevel)
         {

@@ -97,6 +97,31 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_particle_read_shows_the_colour_and_sheet_frame_of_its_age_then()
+    {
+        var world = new World();
+        var e = Make(world);
+        e.EmissionRate = 0f;
+        e.BurstCount = 1;
+        e.BirthColor = Color.White;
+        e.EndColor = new Color(0f, 0f, 0f, 0f);
+        e.SheetFrames = new[] { new Sprite("b0", new PixelImage(2, 2), 16f), new Sprite("b1", new PixelImage(2, 2), 16f) };
+        e.Play();
+        Assert.Equal(1f, e.Particles[0].Color.A, 4);
+        Assert.Equal(0, e.Particles[0].Frame);
+
+        for (var i = 0; i < 5; i++)
+            world.Tick(0.1f);
+        Assert.Equal(0.5f, e.Particles[0].Color.A, 3);
+        Assert.Equal(0.5f, e.Particles[0].Color.R, 3);
+
+        for (var i = 0; i < 3; i++)
+            world.Tick(0.1f);
+        Assert.Equal(0.2f, e.Particles[0].Color.A, 3);
+        Assert.Equal(1, e.Particles[0].Frame);
+    }
+
+    [Fact]
     public void A_running_emitter_allocates_nothing()
     {
         var world = new World();

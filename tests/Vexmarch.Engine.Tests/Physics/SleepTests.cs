@@ -9,6 +9,7 @@ public class SleepTests
     {
         "force", "impulse", "velocity", "position", "move", "body type", "gravity", "mass", "simulated",
         "offset", "size", "trigger", "moved by hand", "layer", "dropped on", "support gone",
+        "moved by hand, then a ray", "layer, then a ray",
     };
 
     [Theory]
@@ -41,6 +42,16 @@ public class SleepTests
                 falling.AttachedRigidbody!.Velocity = new Vector2(0f, -5f);
                 break;
             case "support gone": ground.Enabled = false; break;
+
+            // A query between steps measures the moved box; the step must still see that it moved.
+            case "moved by hand, then a ray":
+                box.Transform.Position += new Vector3(0f, 1f, 0f);
+                Physics2DWorld.Of(world).Raycast(new Vector2(-5f, 1.4f), Vector2.UnitX, 10f, ~0, new RaycastHit2D[4]);
+                break;
+            case "layer, then a ray":
+                box.GameObject.Layer = 3;
+                Physics2DWorld.Of(world).Raycast(new Vector2(-5f, 0.25f), Vector2.UnitX, 10f, ~0, new RaycastHit2D[4]);
+                break;
         }
 
         world.Step();
@@ -113,6 +124,70 @@ public class SleepTests
         top.Transform.LocalPosition += new Vector3(0f, 1f, 0f);
         world.Step();
         Assert.False(body.IsSleeping, "woken by an ancestor lifting it");
+    }
+
+    [Fact]
+    public void A_street_at_rest_keeps_its_contacts_while_its_bodies_wake_and_leave_one_by_one()
+    {
+        var world = new World(1);
+        Boxes.Make(world, "ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), layer: 1);
+        var boxes = new List<BoxCollider2D>();
+        var probes = new List<ContactProbe>();
+        for (var i = 0; i < 30; i++)
+        {
+            var box = Boxes.Make(world, $"box {i}", new Vector2(-7.5f + i * 0.5f, 0.2f), new Vector2(0.3f, 0.3f), body: RigidbodyType2D.Dynamic);
+            boxes.Add(box);
+            probes.Add(box.Probe());
+        }
+
+        world.Step(80);
+        Assert.All(boxes, b => Assert.True(b.AttachedRigidbody!.IsSleeping));
+        var landings = new int[boxes.Count];
+        Array.Fill(landings, 1);
+
+        // Each step one sleeper is nudged along the ground (its contact holds); now and then one
+        // leaves the world for a step (disabled, or its body not simulated) and comes back, which
+        // is a new contact.
+        BoxCollider2D? away = null;
+        Rigidbody2D? paused = null;
+        for (var step = 0; step < 200; step++)
+        {
+            if (away is not null)
+            {
+                away.Enabled = true;
+                landings[boxes.IndexOf(away)]++;
+                away = null;
+            }
+
+            if (paused is not null)
+            {
+                paused.Simulated = true;
+                paused = null;
+            }
+
+            boxes[step * 7 % boxes.Count].AttachedRigidbody!.Velocity = new Vector2(0.05f, 0f);
+            if (step % 25 == 10)
+            {
+                away = boxes[step * 11 % boxes.Count];
+                away.Enabled = false;
+            }
+            else if (step % 25 == 20)
+            {
+                var box = boxes[step * 13 % boxes.Count];
+                paused = box.AttachedRigidbody!;
+                paused.Simulated = false;
+                landings[boxes.IndexOf(box)]++;
+            }
+
+            world.Step();
+        }
+
+        world.Step(80);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            Assert.Equal(landings[i], probes[i].Count("hit:ground"));
+            Assert.True(boxes[i].AttachedRigidbody!.IsSleeping, $"box {i} sleeps again");
+        }
     }
 
     /// <summary>A box dropped on static ground (layer 1) and stepped until it has lain still long enough to sleep.</summary>

@@ -1,4 +1,5 @@
 using Vexmarch.Engine;
+using Vexmarch.Game.Content.Audio;
 
 namespace Vexmarch.Game.Tests.Menu;
 
@@ -71,6 +72,7 @@ public class SceneLoaderTests
         f.StartUp();
         f.Loader.PlayScene();
         f.Settle();
+        Assert.Equal(0f, f.Mixer.GetBusVolume(SoundTable.StingersBus));
         CloudVariables.totalScore = 321;
 
         f.Loader.HomeScene();
@@ -80,6 +82,9 @@ public class SceneLoaderTests
         Assert.Same(f.Ui.PlayButton.GameObject, f.Selected);
         Assert.StartsWith("Total score 321 ", f.Loader.scoreText!.Content);
         Assert.True(f.Loader.mainUI!.BlocksRaycasts);
+
+        // The stingers faded out for the level are heard again on the carousel.
+        Assert.Equal(1f, f.Mixer.GetBusVolume(SoundTable.StingersBus));
     }
 
     [Fact]
