@@ -272,11 +272,11 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             benchTime.TotalGameTime = gameTime.TotalGameTime;
             gameTime = benchTime;
         }
-        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
-
-        // The previous frame is complete now: what the framework allocated since our draw ended counts to it.
+        // The previous frame is complete now: what the framework allocated since our draw ended counts
+        // to it. The log's own bookkeeping is left out of both counts.
         if (frameEndBytes != 0)
-            frameLog?.Add(updateMs, drawMs, presentMs, ourBytes, frameStartBytes - frameEndBytes);
+            frameLog?.Add(updateMs, drawMs, presentMs, ourBytes, GC.GetAllocatedBytesForCurrentThread() - frameEndBytes);
+        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         var start = watch.Elapsed.TotalMilliseconds;
         UpdateScale();
         ReplayKeys();

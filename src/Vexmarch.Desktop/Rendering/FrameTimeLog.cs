@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexmarch.Engine;
 
 namespace Vexmarch.Desktop.Rendering;
 
@@ -32,10 +33,15 @@ public sealed class FrameTimeLog
     /// <summary>Frames recorded after the warm-up (the summary covers the last <c>capacity</c> of them).</summary>
     public long Frames => Math.Max(0, seen - WarmUpFrames);
 
+    /// <summary>A frame that allocates more than this is named in the log where it happens, so its cause can be found.</summary>
+    public const long BigFrameBytes = 64 * 1024;
+
     public void Add(double updateMs, double drawMs, double presentMs, long ours, long framework)
     {
         if (seen++ < WarmUpFrames)
             return;
+        if (ours > BigFrameBytes || framework > BigFrameBytes)
+            Log.Debug($"Frame {seen} allocated {ours} B in update and draw, {framework} B in the framework");
         var i = (int)((seen - WarmUpFrames - 1) % update.Length);
         update[i] = (float)updateMs;
         draw[i] = (float)drawMs;
