@@ -2,12 +2,15 @@ namespace Vexmarch.Engine;
 
 /// <summary>
 /// A registration list that may change while it is being walked: removal leaves a hole that is
-/// closed after the walk; additions during a walk wait for the next one.
+/// closed after the walk; additions during a walk wait for the next one. An item may be marked to be
+/// passed over: it keeps its slot, so it runs at its old place in the order once the mark is gone.
 /// </summary>
 internal sealed class CallbackList<T>
     where T : class
 {
-    private T?[] items = new T?[64];
+    // Item and mark side by side: a walk over idle items reads only this array, never the items.
+    // A struct array also stores references without the covariance check of an interface array.
+    private Entry[] entries = new Entry[64];
     private int count;
     private int holes;
     private int walking;
@@ -15,20 +18,27 @@ internal sealed class CallbackList<T>
     public int Count => count - holes;
 
     /// <summary>Adds an item and returns its slot.</summary>
-    public int Add(T item)
+    public int Add(T item, bool skip = false)
     {
-        if (count == items.Length)
-            Array.Resize(ref items, items.Length * 2);
-        items[count] = item;
+        if (count == entries.Length)
+            Array.Resize(ref entries, entries.Length * 2);
+        entries[count] = new Entry(item, skip);
         return count++;
     }
 
     public void RemoveAt(int slot)
     {
-        if (slot < 0 || slot >= count || items[slot] is null)
+        if (slot < 0 || slot >= count || entries[slot].Item is null)
             return;
-        items[slot] = null;
+        entries[slot] = default;
         holes++;
+    }
+
+    /// <summary>Marks the item in <paramref name="slot"/> to be passed over by walks (or not).</summary>
+    public void SetSkip(int slot, bool skip)
+    {
+        if (slot >= 0 && slot < count && entries[slot].Item is not null)
+            entries[slot].Skip = skip;
     }
 
     public int BeginWalk()
@@ -37,7 +47,14 @@ internal sealed class CallbackList<T>
         return count;
     }
 
-    public T? this[int slot] => items[slot];
+    public T? this[int slot] => entries[slot].Item;
+
+    /// <summary>The item in <paramref name="slot"/> if a walk should call it: null for a hole or a skipped item.</summary>
+    public T? ToCall(int slot)
+    {
+        var e = entries[slot];
+        return e.Skip ? null : e.Item;
+    }
 
     /// <summary>Ends a walk; closes holes once no walk is running. The slot fixer is told of moves.</summary>
     public void EndWalk(Action<T, int> moved)
@@ -48,20 +65,32 @@ internal sealed class CallbackList<T>
         var w = 0;
         for (var r = 0; r < count; r++)
         {
-            var item = items[r];
-            if (item is null)
+            var e = entries[r];
+            if (e.Item is null)
                 continue;
             if (w != r)
             {
-                items[w] = item;
-                moved(item, w);
+                entries[w] = e;
+                moved(e.Item, w);
             }
 
             w++;
         }
 
-        Array.Clear(items, w, count - w);
+        Array.Clear(entries, w, count - w);
         count = w;
         holes = 0;
+    }
+
+    private struct Entry
+    {
+        public readonly T? Item;
+        public bool Skip;
+
+        public Entry(T item, bool skip)
+        {
+            Item = item;
+            Skip = skip;
+        }
     }
 }

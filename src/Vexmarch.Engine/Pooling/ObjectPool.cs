@@ -25,6 +25,9 @@ public sealed class ObjectPool : Component, IUpdatable
     private bool anyPending;
     private bool warnedFull;
 
+    // Nothing is due until a delayed despawn is asked for: the world's walk passes the pool over.
+    public ObjectPool() => SkipUpdate = true;
+
     /// <summary>Builds one clone under the given transform.</summary>
     public Func<Transform, GameObject>? Template { get; set; }
 
@@ -152,6 +155,8 @@ public sealed class ObjectPool : Component, IUpdatable
             else
                 anyPending = true;
         }
+
+        SkipUpdate = !anyPending;
     }
 
     private void DespawnClone(PooledObject clone, float delay)
@@ -162,6 +167,7 @@ public sealed class ObjectPool : Component, IUpdatable
         {
             clone.DespawnAt = World.Time.Time + delay;
             anyPending = true;
+            SkipUpdate = false;
             return;
         }
 
