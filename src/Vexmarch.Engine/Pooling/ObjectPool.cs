@@ -23,6 +23,7 @@ public sealed class ObjectPool : Component, IUpdatable
     private readonly List<IPoolable> handlerScratch = new(4);
     private GameObject? holder;
     private bool anyPending;
+    private double nextDue = double.PositiveInfinity; // no pending despawn falls due before this
     private bool warnedFull;
 
     // Nothing is due until a delayed despawn is asked for: the world's walk passes the pool over.
@@ -143,17 +144,27 @@ public sealed class ObjectPool : Component, IUpdatable
     {
         if (!anyPending)
             return;
-        anyPending = false;
         var now = World.Time.Time;
+
+        // Effects live for seconds: most frames nothing is due, and the clones need not be looked at.
+        if (now < nextDue)
+            return;
+        anyPending = false;
+        nextDue = double.PositiveInfinity;
         for (var i = 0; i < clones.Count; i++)
         {
             var c = clones[i];
             if (double.IsPositiveInfinity(c.DespawnAt))
                 continue;
             if (c.DespawnAt <= now && !c.GameObject.IsDestroyed)
+            {
                 DespawnNow(c);
+            }
             else
+            {
                 anyPending = true;
+                nextDue = Math.Min(nextDue, c.DespawnAt);
+            }
         }
 
         SkipUpdate = !anyPending;
@@ -167,6 +178,7 @@ public sealed class ObjectPool : Component, IUpdatable
         {
             clone.DespawnAt = World.Time.Time + delay;
             anyPending = true;
+            nextDue = Math.Min(nextDue, clone.DespawnAt);
             SkipUpdate = false;
             return;
         }
