@@ -8,9 +8,11 @@ namespace Vexmarch.Engine;
 internal sealed class CallbackList<T>
     where T : class
 {
-    // Item and mark side by side: a walk over idle items reads only this array, never the items.
-    // A struct array also stores references without the covariance check of an interface array.
-    private Entry[] entries = new Entry[64];
+    // The items sit in a struct array, which stores references without an interface array's
+    // covariance check. A walk finds the next item to call in a byte a slot (1: a hole or a
+    // passed-over item), so a crowd of idle items costs a vector scan, and the items are never read.
+    private Slot[] items = new Slot[64];
+    private byte[] passed = new byte[64];
     private int count;
     private int holes;
     private int walking;
@@ -20,25 +22,31 @@ internal sealed class CallbackList<T>
     /// <summary>Adds an item and returns its slot.</summary>
     public int Add(T item, bool skip = false)
     {
-        if (count == entries.Length)
-            Array.Resize(ref entries, entries.Length * 2);
-        entries[count] = new Entry(item, skip);
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref passed, passed.Length * 2);
+        }
+
+        items[count].Item = item;
+        passed[count] = skip ? (byte)1 : (byte)0;
         return count++;
     }
 
     public void RemoveAt(int slot)
     {
-        if (slot < 0 || slot >= count || entries[slot].Item is null)
+        if (slot < 0 || slot >= count || items[slot].Item is null)
             return;
-        entries[slot] = default;
+        items[slot].Item = null;
+        passed[slot] = 1;
         holes++;
     }
 
     /// <summary>Marks the item in <paramref name="slot"/> to be passed over by walks (or not).</summary>
     public void SetSkip(int slot, bool skip)
     {
-        if (slot >= 0 && slot < count && entries[slot].Item is not null)
-            entries[slot].Skip = skip;
+        if (slot >= 0 && slot < count && items[slot].Item is not null)
+            passed[slot] = skip ? (byte)1 : (byte)0;
     }
 
     public int BeginWalk()
@@ -47,13 +55,15 @@ internal sealed class CallbackList<T>
         return count;
     }
 
-    public T? this[int slot] => entries[slot].Item;
+    public T? this[int slot] => items[slot].Item;
 
-    /// <summary>The item in <paramref name="slot"/> if a walk should call it: null for a hole or a skipped item.</summary>
-    public T? ToCall(int slot)
+    /// <summary>The first slot from <paramref name="from"/> on, below <paramref name="end"/>, whose item a walk calls; <paramref name="end"/> when none.</summary>
+    public int NextToCall(int from, int end)
     {
-        var e = entries[slot];
-        return e.Skip ? null : e.Item;
+        if (from >= end)
+            return end;
+        var k = passed.AsSpan(from, end - from).IndexOf((byte)0);
+        return k < 0 ? end : from + k;
     }
 
     /// <summary>Ends a walk; closes holes once no walk is running. The slot fixer is told of moves.</summary>
@@ -65,32 +75,26 @@ internal sealed class CallbackList<T>
         var w = 0;
         for (var r = 0; r < count; r++)
         {
-            var e = entries[r];
-            if (e.Item is null)
+            var item = items[r].Item;
+            if (item is null)
                 continue;
             if (w != r)
             {
-                entries[w] = e;
-                moved(e.Item, w);
+                items[w].Item = item;
+                passed[w] = passed[r];
+                moved(item, w);
             }
 
             w++;
         }
 
-        Array.Clear(entries, w, count - w);
+        Array.Clear(items, w, count - w);
         count = w;
         holes = 0;
     }
 
-    private struct Entry
+    private struct Slot
     {
-        public readonly T? Item;
-        public bool Skip;
-
-        public Entry(T item, bool skip)
-        {
-            Item = item;
-            Skip = skip;
-        }
+        public T? Item;
     }
 }

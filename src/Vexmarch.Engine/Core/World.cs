@@ -245,11 +245,9 @@ public sealed class World
         where TCall : struct, ICallback<T>
     {
         var n = list.BeginWalk();
-        for (var i = 0; i < n; i++)
+        for (var i = list.NextToCall(0, n); i < n; i = list.NextToCall(i + 1, n))
         {
-            var c = list.ToCall(i);
-            if (c is null)
-                continue;
+            var c = list[i]!;
             try
             {
                 call.Invoke(c);
