@@ -33,6 +33,7 @@ public sealed class SpriteMimic : Component, ILateUpdatable
     private SpriteAnimator? driver;
     private Action? wake;
     private Action? wakeOnMove;
+    private Rigidbody2D? hookedBody;
     private bool restingOnPose;
 
     /// <summary>True while the shadow follows the object's height every frame.</summary>
@@ -100,6 +101,7 @@ public sealed class SpriteMimic : Component, ILateUpdatable
             driver.Changed += wake;
         Transform.Changed += wakeOnMove;
         restBody ??= GetComponentInParent<Rigidbody2D>();
+        hookedBody = restBody;
         if (restBody is not null && restBody.Transform != Transform)
             restBody.Transform.Changed += wakeOnMove;
     }
@@ -127,9 +129,11 @@ public sealed class SpriteMimic : Component, ILateUpdatable
                 updatePosition();
         }
 
-        // Nothing to copy until the animator shows another frame, or (following) the body moves.
+        // Nothing to copy until the animator shows another frame, or (following) the body moves:
+        // only a body whose moves the shadow hears of counts.
         restingOnPose = following;
-        if (driver is not null && ReferenceEquals(driver.Renderer, originalRenderer) && (!following || held))
+        if (driver is not null && ReferenceEquals(driver.Renderer, originalRenderer)
+            && (!following || (held && ReferenceEquals(restBody, hookedBody))))
             SkipLateUpdate = true;
     }
 
