@@ -54,6 +54,17 @@ public sealed class SpriteAnimator : Component, IUpdatable
     /// <summary>True after <see cref="Stop"/> until the next <see cref="Play"/>.</summary>
     public bool Stopped => stopped;
 
+    // With no clip there is nothing to step: the world's walk passes the animator over until a Play.
+    public SpriteAnimator() => SkipUpdate = true;
+
+    /// <summary>
+    /// Raised at the end of every <see cref="Play"/>, whenever the animator shows another frame, at
+    /// the end of a clip's first pass and at <see cref="Stop"/>: what reads the clip, the frame or
+    /// <see cref="IsPlaying()"/> (a mark over the head, a shadow) may rest until it hears of this.
+    /// Handlers run in the middle of a step, so they only take note.
+    /// </summary>
+    public event Action? Changed;
+
     protected internal override void Awake() => FindTargets();
 
     /// <summary>
@@ -79,6 +90,8 @@ public sealed class SpriteAnimator : Component, IUpdatable
         playSerial++;
         FindTargets();
         Show();
+        SkipUpdate = false;
+        Changed?.Invoke();
     }
 
     /// <summary>The id of a parameter name (the same hash as clip names).</summary>
@@ -95,12 +108,27 @@ public sealed class SpriteAnimator : Component, IUpdatable
     /// <summary>True while <paramref name="which"/> is the current clip and still playing.</summary>
     public bool IsPlaying(AnimationClip? which) => which is not null && which == clip && IsPlaying();
 
-    public void Pause() => Paused = true;
+    public void Pause()
+    {
+        Paused = true;
+        SkipUpdate = true;
+    }
 
-    public void Resume() => Paused = false;
+    public void Resume()
+    {
+        Paused = false;
+        SkipUpdate = Idle;
+    }
 
     /// <summary>Switches the animator off; the frame on screen stays.</summary>
-    public void Stop() => stopped = true;
+    public void Stop()
+    {
+        if (stopped)
+            return;
+        stopped = true;
+        SkipUpdate = true;
+        Changed?.Invoke();
+    }
 
     /// <summary>Calls <paramref name="handler"/> for every frame event named <paramref name="eventName"/>.</summary>
     public void RegisterEvent(string eventName, Action handler)
@@ -135,6 +163,19 @@ public sealed class SpriteAnimator : Component, IUpdatable
 
     public void Update()
     {
+        Step();
+        SkipUpdate = Idle;
+    }
+
+    /// <summary>
+    /// True when an update would do nothing until the next Play, Resume or Stop: no clip, stopped,
+    /// paused, or its first events delivered and nothing left to step (rate 0, or a finished clip
+    /// that does not loop).
+    /// </summary>
+    private bool Idle => clip is null || stopped || Paused || (!firstEventsPending && (Rate <= 0f || (completed && !clip.Loop)));
+
+    private void Step()
+    {
         if (clip is null || stopped || Paused)
             return;
         var serial = playSerial;
@@ -152,8 +193,12 @@ public sealed class SpriteAnimator : Component, IUpdatable
         var n = clip.FrameCount;
         time += dt * Rate;
         var target = (int)MathF.Floor(time * clip.FrameRate);
-        if (target >= n)
+        if (target >= n && !completed)
+        {
             completed = true;
+            Changed?.Invoke();
+        }
+
         if (!clip.Loop && target > n - 1)
             target = n - 1;
         if (target - passFrame > n)
@@ -168,7 +213,7 @@ public sealed class SpriteAnimator : Component, IUpdatable
             {
                 // Stopped by a handler: the frame it stopped on stays. A new Play has shown its own frame.
                 if (serial == playSerial && frame != shown)
-                    Show();
+                    ShowNext();
                 return;
             }
         }
@@ -181,7 +226,7 @@ public sealed class SpriteAnimator : Component, IUpdatable
         }
 
         if (frame != shown)
-            Show();
+            ShowNext();
     }
 
     private void FindTargets()
@@ -198,6 +243,12 @@ public sealed class SpriteAnimator : Component, IUpdatable
             Renderer.Sprite = clip.GetFrame(frame);
         if (HitShapeReceiver is not null && (clip.HasHitShapes || frame == 0))
             HitShapeReceiver.ApplyHitShape(clip.GetHitShape(frame));
+    }
+
+    private void ShowNext()
+    {
+        Show();
+        Changed?.Invoke();
     }
 
     /// <summary>Fires the frame's events; false when a handler played another clip or stopped the animator.</summary>

@@ -22,6 +22,8 @@ public abstract class Component
     internal int FixedSlot = -1;
     internal int LateSlot = -1;
     internal int PauseSlot = -1;
+    internal bool UpdateSkipped;
+    internal bool LateUpdateSkipped;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -49,6 +51,39 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => IsActiveAndEnabledInternal;
+
+    /// <summary>
+    /// While true the world's Update walk passes this component over without calling it. It keeps
+    /// its place in the order and runs there again once this is false, also across a disable and
+    /// enable: for a component that knows its Update would do nothing until something it hears of
+    /// changes (a stopped animator, a pool with nothing due), so a crowd of idle ones costs nothing.
+    /// </summary>
+    protected bool SkipUpdate
+    {
+        get => UpdateSkipped;
+        set
+        {
+            if (UpdateSkipped == value)
+                return;
+            UpdateSkipped = value;
+            if (UpdateSlot >= 0)
+                GameObject.World.UpdateSkipChanged(this);
+        }
+    }
+
+    /// <summary>The same as <see cref="SkipUpdate"/> for the LateUpdate walk.</summary>
+    protected bool SkipLateUpdate
+    {
+        get => LateUpdateSkipped;
+        set
+        {
+            if (LateUpdateSkipped == value)
+                return;
+            LateUpdateSkipped = value;
+            if (LateSlot >= 0)
+                GameObject.World.LateUpdateSkipChanged(this);
+        }
+    }
 
     /// <summary>True when the reference is set and still alive: the engine's "not null" for scene objects.</summary>
     public static bool Exists(Component? c) => c is not null && !c.DestroyedInternal;

@@ -44,6 +44,13 @@ public class Transform
         }
     }
 
+    /// <summary>
+    /// Raised whenever <see cref="Version"/> takes a new stamp: this transform moved, turned, scaled or
+    /// changed parent (an ancestor's change raises the ancestor's). For what may rest until its object
+    /// moves, such as a shadow on a sleeping body; handlers run in the middle of the change, so they only take note.
+    /// </summary>
+    public event Action? Changed;
+
     public GameObject GameObject { get; }
 
     public Transform? Parent { get; private set; }
@@ -73,7 +80,7 @@ public class Transform
         set
         {
             if (!Same(localScale, value))
-                Version = NextStamp();
+                Restamp();
             localScale = value;
         }
     }
@@ -146,18 +153,24 @@ public class Transform
 
     private static long NextStamp() => Interlocked.Increment(ref stamps);
 
+    private void Restamp()
+    {
+        Version = NextStamp();
+        Changed?.Invoke();
+    }
+
     // A write of the same value (a sleeping body's pose) keeps the stamp.
     private void SetLocalPosition(Vector3 value)
     {
         if (!Same(localPosition, value))
-            Version = NextStamp();
+            Restamp();
         localPosition = value;
     }
 
     private void SetLocalRotation(float value)
     {
         if (BitConverter.SingleToInt32Bits(localRotation) != BitConverter.SingleToInt32Bits(value))
-            Version = NextStamp();
+            Restamp();
         localRotation = value;
     }
 
@@ -196,7 +209,7 @@ public class Transform
         if (parent is null)
         {
             Parent = null;
-            Version = NextStamp();
+            Restamp();
             oldScene?.AddRoot(GameObject);
         }
         else
@@ -219,7 +232,7 @@ public class Transform
     internal void AttachTo(Transform parent)
     {
         Parent = parent;
-        Version = NextStamp();
+        Restamp();
         parent.ChildList.Add(this);
     }
 
@@ -227,7 +240,7 @@ public class Transform
     {
         Parent?.ChildList.Remove(this);
         Parent = null;
-        Version = NextStamp();
+        Restamp();
     }
 
     /// <summary>The direct child with this name, or null.</summary>

@@ -231,20 +231,23 @@ public sealed class World
 
     private void RunLateUpdates() => Walk<ILateUpdatable, LateUpdateCall>(lateUpdates, MovedLate, default);
 
+    internal void UpdateSkipChanged(Component c) => updates.SetSkip(c.UpdateSlot, c.UpdateSkipped);
+
+    internal void LateUpdateSkipChanged(Component c) => lateUpdates.SetSkip(c.LateSlot, c.LateUpdateSkipped);
+
     /// <summary>
-    /// Calls every registered item once; a failing one is logged and the walk goes on. The call is a
-    /// struct so each list gets its own specialised loop, with no delegate per item.
+    /// Calls every registered item once, but those marked to be skipped; a failing one is logged and
+    /// the walk goes on. The call is a struct so each list gets its own specialised loop, with no
+    /// delegate per item.
     /// </summary>
     private static void Walk<T, TCall>(CallbackList<T> list, Action<T, int> moved, TCall call)
         where T : class
         where TCall : struct, ICallback<T>
     {
         var n = list.BeginWalk();
-        for (var i = 0; i < n; i++)
+        for (var i = list.NextToCall(0, n); i < n; i = list.NextToCall(i + 1, n))
         {
-            var c = list[i];
-            if (c is null)
-                continue;
+            var c = list[i]!;
             try
             {
                 call.Invoke(c);
@@ -361,11 +364,11 @@ public sealed class World
     {
         c.IsActiveAndEnabledInternal = true;
         if (c is IUpdatable u && c.UpdateSlot < 0)
-            c.UpdateSlot = updates.Add(u);
+            c.UpdateSlot = updates.Add(u, c.UpdateSkipped);
         if (c is IFixedUpdatable f && c.FixedSlot < 0)
             c.FixedSlot = fixedUpdates.Add(f);
         if (c is ILateUpdatable l && c.LateSlot < 0)
-            c.LateSlot = lateUpdates.Add(l);
+            c.LateSlot = lateUpdates.Add(l, c.LateUpdateSkipped);
         if (c is IApplicationPauseHandler p && c.PauseSlot < 0)
             c.PauseSlot = pauseHandlers.Add(p);
         if (!c.Started && !c.StartQueued)

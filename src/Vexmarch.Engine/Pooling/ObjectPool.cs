@@ -23,7 +23,11 @@ public sealed class ObjectPool : Component, IUpdatable
     private readonly List<IPoolable> handlerScratch = new(4);
     private GameObject? holder;
     private bool anyPending;
+    private double nextDue = double.PositiveInfinity; // no pending despawn falls due before this
     private bool warnedFull;
+
+    // Nothing is due until a delayed despawn is asked for: the world's walk passes the pool over.
+    public ObjectPool() => SkipUpdate = true;
 
     /// <summary>Builds one clone under the given transform.</summary>
     public Func<Transform, GameObject>? Template { get; set; }
@@ -140,18 +144,30 @@ public sealed class ObjectPool : Component, IUpdatable
     {
         if (!anyPending)
             return;
-        anyPending = false;
         var now = World.Time.Time;
+
+        // Effects live for seconds: most frames nothing is due, and the clones need not be looked at.
+        if (now < nextDue)
+            return;
+        anyPending = false;
+        nextDue = double.PositiveInfinity;
         for (var i = 0; i < clones.Count; i++)
         {
             var c = clones[i];
             if (double.IsPositiveInfinity(c.DespawnAt))
                 continue;
             if (c.DespawnAt <= now && !c.GameObject.IsDestroyed)
+            {
                 DespawnNow(c);
+            }
             else
+            {
                 anyPending = true;
+                nextDue = Math.Min(nextDue, c.DespawnAt);
+            }
         }
+
+        SkipUpdate = !anyPending;
     }
 
     private void DespawnClone(PooledObject clone, float delay)
@@ -162,6 +178,8 @@ public sealed class ObjectPool : Component, IUpdatable
         {
             clone.DespawnAt = World.Time.Time + delay;
             anyPending = true;
+            nextDue = Math.Min(nextDue, clone.DespawnAt);
+            SkipUpdate = false;
             return;
         }
 

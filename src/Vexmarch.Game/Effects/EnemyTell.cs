@@ -7,7 +7,8 @@ namespace Vexmarch.Game;
 /// Shows over an enemy what it is doing to the hero: the strike mark while its attack clip plays, the
 /// leap mark while it jumps, nothing otherwise. The marks differ in shape as well as colour, so they
 /// are always on (they cost nothing to players who tell the colours apart). The animator is read
-/// after it stepped, so the mark never lags a frame behind the pose; nothing is allocated.
+/// after it stepped, so the mark never lags a frame behind the pose; nothing is allocated. With no
+/// mark to show (a corpse, a runner) the tell rests until its animator changes to a marked clip.
 /// </summary>
 public sealed class EnemyTell : Component, ILateUpdatable
 {
@@ -38,6 +39,7 @@ public sealed class EnemyTell : Component, ILateUpdatable
             strikeMark = TellArt.StrikeMark,
             leapMark = TellArt.LeapMark,
         };
+        body.Animator.Changed += tell.AnimatorChanged;
         return body.Root.AddComponent(tell);
     }
 
@@ -47,14 +49,19 @@ public sealed class EnemyTell : Component, ILateUpdatable
     public void LateUpdate()
     {
         if (mark is null || animator is null)
+        {
+            SkipLateUpdate = true;
             return;
-        var clip = animator.CurrentClip;
-        var playing = clip is not null && animator.IsPlaying();
-        var sprite = !playing ? null : clip == jump ? leapMark : IsAttack(clip) ? strikeMark : null;
+        }
+
+        var sprite = MarkFor(animator);
         if (sprite is null)
         {
             if (mark.Enabled)
                 mark.Enabled = false;
+
+            // Hidden, and it stays so until the animator plays a marked clip (AnimatorChanged).
+            SkipLateUpdate = true;
             return;
         }
 
@@ -62,6 +69,20 @@ public sealed class EnemyTell : Component, ILateUpdatable
             mark.Sprite = sprite;
         if (!mark.Enabled)
             mark.Enabled = true;
+    }
+
+    private Sprite? MarkFor(SpriteAnimator anim)
+    {
+        var clip = anim.CurrentClip;
+        var playing = clip is not null && anim.IsPlaying();
+        return !playing ? null : clip == jump ? leapMark : IsAttack(clip) ? strikeMark : null;
+    }
+
+    // Only a marked clip that plays can make the hidden mark show; while it shows the tell runs anyway.
+    private void AnimatorChanged()
+    {
+        if (SkipLateUpdate && animator is not null && MarkFor(animator) is not null)
+            SkipLateUpdate = false;
     }
 
     private bool IsAttack(AnimationClip? clip)
@@ -74,6 +95,8 @@ public sealed class EnemyTell : Component, ILateUpdatable
 
         return false;
     }
+
+    protected override void OnEnable() => SkipLateUpdate = false;
 
     protected override void OnDisable()
     {

@@ -6,6 +6,10 @@ namespace Vexmarch.Game;
 /// A ground shadow: a shadow renderer that copies the shadowed sprite's image every frame, drawn far
 /// behind everything and told how high the object stands; moving enemies switch
 /// <see cref="enableUpdate"/> on while their height changes.
+/// <para>A shadow whose sprite is driven by an animator rests while neither the image nor the height
+/// can change: between the animator's frames, and, when it follows the height, while its body lies
+/// asleep where it was last measured. The animator's changes and a move of the body or the shadow
+/// wake it for the next LateUpdate, at its old place in the order.</para>
 /// </summary>
 public sealed class SpriteMimic : Component, ILateUpdatable
 {
@@ -16,13 +20,33 @@ public sealed class SpriteMimic : Component, ILateUpdatable
     public int spriteOrder = -999;
     public bool isStatic;
     public float calc;
-    public bool enableUpdate;
 
     // Kept for ShadowAtRest: the body, and the local positions the last measure was taken at.
     internal Rigidbody2D? restBody;
     internal System.Numerics.Vector3 restBodyLocal;
     internal System.Numerics.Vector3 restOwnLocal;
     internal bool restMeasured;
+
+    private bool following;
+
+    // The animator that draws the shadowed sprite, and the wake-up the shadow hears changes through.
+    private SpriteAnimator? driver;
+    private Action? wake;
+    private Action? wakeOnMove;
+    private Rigidbody2D? hookedBody;
+    private bool restingOnPose;
+
+    /// <summary>True while the shadow follows the object's height every frame.</summary>
+    public bool enableUpdate
+    {
+        get => following;
+        set
+        {
+            following = value;
+            if (value)
+                SkipLateUpdate = false;
+        }
+    }
 
     protected override void Start()
     {
@@ -39,6 +63,8 @@ public sealed class SpriteMimic : Component, ILateUpdatable
         if (isStatic)
             Destroy(this);
     }
+
+    protected override void OnEnable() => SkipLateUpdate = false;
 
     /// <summary>
     /// Makes the shadow's object once. A pool's template calls it while it builds the clone, so the
@@ -60,6 +86,34 @@ public sealed class SpriteMimic : Component, ILateUpdatable
             SortingOrder = spriteOrder,
             FlipX = originalRenderer.FlipX,
         });
+        HookWakes();
+    }
+
+    // Once, while the clone is built: the handlers are made here, never in the match.
+    private void HookWakes()
+    {
+        if (wake is not null)
+            return;
+        wake = Wake;
+        wakeOnMove = WakeOnMove;
+        driver = originalRenderer!.GetComponent<SpriteAnimator>();
+        if (driver is not null)
+            driver.Changed += wake;
+        Transform.Changed += wakeOnMove;
+        restBody ??= GetComponentInParent<Rigidbody2D>();
+        hookedBody = restBody;
+        if (restBody is not null && restBody.Transform != Transform)
+            restBody.Transform.Changed += wakeOnMove;
+    }
+
+    private void Wake() => SkipLateUpdate = false;
+
+    private void WakeOnMove()
+    {
+        if (!restingOnPose)
+            return;
+        restingOnPose = false;
+        SkipLateUpdate = false;
     }
 
     public void LateUpdate()
@@ -67,8 +121,20 @@ public sealed class SpriteMimic : Component, ILateUpdatable
         if (mimicRenderer is null || originalRenderer is null)
             return;
         mimicRenderer.Sprite = originalRenderer.Sprite;
-        if (enableUpdate && !ShadowAtRest.Holds(this))
-            updatePosition();
+        var held = false;
+        if (following)
+        {
+            held = ShadowAtRest.Holds(this);
+            if (!held)
+                updatePosition();
+        }
+
+        // Nothing to copy until the animator shows another frame, or (following) the body moves:
+        // only a body whose moves the shadow hears of counts.
+        restingOnPose = following;
+        if (driver is not null && ReferenceEquals(driver.Renderer, originalRenderer)
+            && (!following || (held && ReferenceEquals(restBody, hookedBody))))
+            SkipLateUpdate = true;
     }
 
     /// <summary>

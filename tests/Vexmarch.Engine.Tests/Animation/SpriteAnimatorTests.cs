@@ -109,6 +109,41 @@ public class SpriteAnimatorTests
     }
 
     [Fact]
+    public void An_animator_at_rest_comes_back_with_play_and_resume_and_tells_of_every_change()
+    {
+        var (world, anim, renderer) = Make();
+        var clip = new AnimationClip("strike", Frames(2), 10f);
+        clip.AddEvent(0, "E0");
+        var fired = 0;
+        var changes = 0;
+        anim.RegisterEvent("E0", () => fired++);
+        anim.Changed += () => changes++;
+
+        anim.Play(clip);
+        for (var i = 0; i < 10; i++)
+            world.Tick(0.05f);
+        Assert.False(anim.IsPlaying());
+        Assert.Equal((1, 3), (fired, changes)); // the play, the second frame, the end of the pass
+
+        anim.Stop();
+        world.Tick(0.05f);
+        anim.Play(clip);
+        Assert.Equal(1, fired); // the first frame's events come with the next update
+        world.Tick(0.05f);
+        Assert.Equal((2, 5), (fired, changes));
+
+        anim.Pause();
+        for (var i = 0; i < 5; i++)
+            world.Tick(0.05f);
+        Assert.Equal(0, anim.CurrentFrame);
+        anim.Resume();
+        world.Tick(0.06f);
+        Assert.Equal(1, anim.CurrentFrame);
+        Assert.Same(clip.GetFrame(1), renderer.Sprite);
+        Assert.Equal(6, changes);
+    }
+
+    [Fact]
     public void Node_positions_follow_the_frame_and_mirror_with_negative_scale()
     {
         var (world, anim, _) = Make();

@@ -122,6 +122,36 @@ public class ObjectPoolTests
         Assert.True(again.ActiveSelf);
     }
 
+    [Fact]
+    public void Delayed_despawns_fall_due_each_at_its_own_time_whatever_order_they_were_asked_in()
+    {
+        var world = new World();
+        var pool = MakePool(world, "fx");
+        var late = pool.Spawn(Vector3.Zero)!;
+        var early = pool.Spawn(Vector3.Zero)!;
+        var middle = pool.Spawn(Vector3.Zero)!;
+        for (var i = 0; i < 10; i++)
+            world.Tick(0.02f); // the pool has had nothing due for a while
+        pool.Despawn(late, 2f);
+        pool.Despawn(early, 0.5f);
+        pool.Despawn(middle, 1f);
+
+        var gone = new Dictionary<GameObject, int>();
+        for (var i = 1; i <= 120; i++)
+        {
+            world.Tick(0.02f);
+            foreach (var g in new[] { late, early, middle })
+            {
+                if (!g.ActiveSelf)
+                    gone.TryAdd(g, i);
+            }
+        }
+
+        Assert.InRange(gone[early], 24, 26);
+        Assert.InRange(gone[middle], 49, 51);
+        Assert.InRange(gone[late], 99, 101);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -37,6 +37,16 @@ public class ShadowAtRestTests
         corpse.Transform.LocalPosition = p with { Y = p.Y + 0.5f };
         mimic.LateUpdate();
         Assert.NotEqual(height, mimic.mimicRenderer.Height);
+
+        // Once it rests again, the frame walk alone must notice a lift: through the fall and the new rest.
+        rig.Run(2.0);
+        Assert.True(body.IsSleeping);
+        corpse.Transform.LocalPosition = corpse.Transform.LocalPosition with { Y = p.Y + 0.3f };
+        for (var i = 0; i < 50; i++)
+        {
+            rig.Run(LevelRig.Frame);
+            Assert.Equal(mimic.shadowBase + mimic.Transform.Position.Y, mimic.mimicRenderer.Height);
+        }
     }
 
     private static T? Find<T>(LevelRig rig)
