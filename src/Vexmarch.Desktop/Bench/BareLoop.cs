@@ -1,14 +1,15 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Vexmarch.Desktop.Rendering;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Vexmarch.Desktop.Bench;
 
 /// <summary>
 /// MonoGame with no game: draws a captured frame's quads into the renderer's own art canvas with the
-/// renderer's batch settings (a batch per camera, alpha blend, point sampling), scales the canvas to
-/// the window and draws the overlay quads, as the game's frame does. What a frame of the game costs
-/// beyond this is the game's own.
+/// renderer's clears and batch settings (a batch per camera, alpha blend, point sampling), scales the
+/// canvas to the window, clearing only the bars around it, and draws the overlay quads, as the game's
+/// frame does. What a frame of the game costs beyond this is the game's own.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
@@ -28,7 +29,7 @@ public sealed class BareLoop : IDisposable
     {
         var draws = snapshot.Draws;
         device.SetRenderTarget(canvas);
-        device.Clear(XColor.Black);
+        device.Clear(ClearOptions.Target, XColor.Black, 1f, 0);
         var overlay = default(SnapshotPass);
         var passes = snapshot.Passes;
         for (var p = 0; p < passes.Count; p++)
@@ -47,8 +48,8 @@ public sealed class BareLoop : IDisposable
         }
 
         device.SetRenderTarget(null);
-        device.Clear(XColor.Black);
         var pp = device.PresentationParameters;
+        ClearBars(scale, pp.BackBufferWidth, pp.BackBufferHeight);
         device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         batch.Draw(canvas, new Rectangle(scale.X, scale.Y, scale.Width, scale.Height), XColor.White);
@@ -56,6 +57,18 @@ public sealed class BareLoop : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
         Submit(draws, overlay);
         batch.End();
+    }
+
+    // As the renderer does: the opaque canvas covers the rest of the back buffer.
+    private void ClearBars(PixelScale scale, int width, int height)
+    {
+        Span<Rectangle> bars = stackalloc Rectangle[4];
+        var n = WorldRenderer.Bars(scale, width, height, bars);
+        for (var i = 0; i < n; i++)
+        {
+            device.Viewport = new Viewport(bars[i]);
+            device.Clear(ClearOptions.Target, XColor.Black, 1f, 0);
+        }
     }
 
     private void Submit(IReadOnlyList<SnapshotDraw> draws, SnapshotPass pass)

@@ -12,9 +12,10 @@ namespace Vexmarch.Desktop.Bench;
 /// first recorded wave, then frames are played and drawn one by one, each ticking the world by a
 /// fixed 1/60 s, and measured until the last recorded wave is over; then home and the next level.
 /// The hero cannot be hurt (his protection window is renewed before every tick), so every level
-/// reaches the waves measured. Right after a level's frames (so both see the machine in the same
-/// state) the bare loop draws the frame captured mid-wave 20. After the last level the report is
-/// written and the game quits.
+/// reaches the waves measured. The bare loop runs side by side with the compared wave: every game
+/// frame of wave 20 is followed by a bare frame that draws that same frame again without the game
+/// (the world does not tick), so a slow stretch of the machine falls on both series alike. After
+/// the last level the report is written and the game quits.
 /// </summary>
 public sealed class BenchRunner : IDisposable
 {
@@ -31,11 +32,12 @@ public sealed class BenchRunner : IDisposable
 
     private const int Levels = 3;
     private const int LevelCapacity = 12000;
+    // Bare frames paired with each level's first frames and not counted, so the bare loop's code and
+    // batch are warm when the compared wave begins, as the game's are after wave 19.
     private const int BareWarmUp = 60;
-    private const int BareFrames = 600;
 
-    // Frames of the compared wave before its frame is captured: halfway through its spawns.
-    private const int CaptureFrame = 540;
+    // The fewest bare frames for a steady p99: a shorter compared wave goes on pairing into the next.
+    private const int BareFrames = 600;
 
     // Unseen ticks stop after this much wall time, so the window keeps answering.
     private const double FastSliceMs = 40;
@@ -55,20 +57,35 @@ public sealed class BenchRunner : IDisposable
     private string lastSummary = "";
     private readonly BenchSeries?[] recorded = new BenchSeries?[Levels];
     private readonly BenchSeries?[] bare = new BenchSeries?[Levels];
-    private readonly FrameSnapshot?[] snapshots = new FrameSnapshot?[Levels];
+    private readonly FrameSnapshot shot;
     private readonly TextureAtlas atlas;
     private readonly BareLoop bareLoop;
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private Phase phase = Phase.FastForward;
     private int level;
     private long phaseStartedAt = Stopwatch.GetTimestamp();
-    private BenchSeries? series;
-    private int bareFrame;
-    private int comparedFrames;
+    private BenchSeries? gameSeries;
+    private BenchSeries? bareSeries;
+    private int warmUpLeft;
+    private int bareFrames;
+
+    // This frame is the bare loop's; the one that just ended was a game frame a bare frame follows.
+    private bool bareNow;
+    private bool bareNext;
+
+    // The world's frame count when a bare frame began: the next game frame checks it did not move.
+    private int bareWorldFrame;
+    private bool worldMoved;
+
+    // What taking the bare frames allocated (it is in neither series, but the bench should stay quiet).
+    private long captureBytes;
 
     // The frame being measured; it is added at the next frame's start, once its whole length is known.
     private BenchFrame pending;
-    private bool hasPending;
+    private BenchSeries? pendingSeries;
+
+    // Where this frame goes once drawn (none for the warm-up): a frame that is not drawn is not counted.
+    private BenchSeries? frameSeries;
     private long frameStart;
     private long updateEnd;
     private long drawStart;
@@ -89,6 +106,7 @@ public sealed class BenchRunner : IDisposable
         this.options = options;
         device = game.GraphicsDevice;
         bareLoop = new BareLoop(device, atlas.Texture);
+        shot = new FrameSnapshot(atlas);
         reportPath = options.BenchOutput ?? Path.Combine(options.DataDirectory, $"bench-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.md");
         Log.Info($"Bench: level 0 to wave {FirstWave} unseen, then waves {FirstWave}-{LastWave} measured");
     }
@@ -98,7 +116,6 @@ public sealed class BenchRunner : IDisposable
         FastForward,
         Record,
         Leave,
-        Bare,
         Done,
     }
 
@@ -126,16 +143,34 @@ public sealed class BenchRunner : IDisposable
                     return true;
                 }
 
-                BeginFrame();
+                if (bareNext)
+                {
+                    // The frame just drawn is taken from the world as it stands; the taking is timed in neither series.
+                    ClosePending();
+                    Capture();
+                    var warmUp = frameWave < ComparedWave;
+                    if (warmUp)
+                        warmUpLeft--;
+                    else
+                        bareFrames++;
+                    bareWorldFrame = world.Time.FrameCount;
+                    BeginFrame(warmUp ? null : bareSeries, bare: true);
+                    // A bare loop's update has nothing to do: the world does not tick.
+                    EndUpdate();
+                    return true;
+                }
+
+                if (bareNow && bareWorldFrame != world.Time.FrameCount && !worldMoved)
+                {
+                    worldMoved = true;
+                    Log.Error($"Bench: the world ticked during a bare frame (level {level}); the ratio is not side by side");
+                }
+
+                BeginFrame(gameSeries, bare: false);
                 PlayerHealth.Instance?.setInvincible();
                 return false;
             case Phase.Leave:
                 Leave();
-                return true;
-            case Phase.Bare:
-                BeginFrame();
-                // A bare loop's update has nothing to do.
-                EndUpdate();
                 return true;
             default:
                 game.SuppressDraw();
@@ -149,36 +184,20 @@ public sealed class BenchRunner : IDisposable
     /// <summary>The start of a draw: true when the bench drew the frame itself (the bare loop).</summary>
     public bool OwnsDraw()
     {
-        if (phase == Phase.Bare)
-        {
-            BeginDraw();
-            var shot = snapshots[level]!;
-            bareLoop.Draw(shot, renderer.Canvas!, scale());
-            EndDraw(shot.Sprites);
-            bareFrame++;
-            if (bareFrame == BareWarmUp)
-            {
-                // The warm-up frames are not counted.
-                hasPending = false;
-                series = bare[level] = new BenchSeries($"bare loop, level {level}'s wave-{ComparedWave} frame", BareFrames);
-            }
-            else if (bareFrame == BareWarmUp + BareFrames)
-            {
-                GoHome();
-            }
-
-            return true;
-        }
-
-        if (phase == Phase.Record)
-            BeginDraw();
-        return false;
+        if (phase != Phase.Record)
+            return false;
+        BeginDraw();
+        if (!bareNow)
+            return false;
+        bareLoop.Draw(shot, renderer.Canvas!, scale());
+        EndDraw(shot.Sprites);
+        return true;
     }
 
     /// <summary>The end of the game's draw, before the present.</summary>
     public void EndDraw(int sprites)
     {
-        if (phase != Phase.Record && phase != Phase.Bare)
+        if (phase != Phase.Record)
             return;
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
@@ -196,19 +215,32 @@ public sealed class BenchRunner : IDisposable
             Textures = (int)Since(metrics.TextureCount, texturesBefore),
             Sprites = sprites,
         };
-        hasPending = true;
-        if (phase == Phase.Record && frameWave == ComparedWave && ++comparedFrames == CaptureFrame)
-            Capture();
+        pendingSeries = frameSeries;
+        // Every game frame of the compared wave is paired; a short wave goes on pairing until the bare loop has enough.
+        bareNext = !bareNow && (frameWave == ComparedWave
+            || (frameWave < ComparedWave && warmUpLeft > 0)
+            || (frameWave > ComparedWave && bareFrames > 0 && bareFrames < BareFrames));
     }
 
-    private void BeginFrame()
+    // Adds the frame just ended to its series, its length known now.
+    private void ClosePending()
     {
         var now = Stopwatch.GetTimestamp();
-        if (hasPending && series is not null)
-            series.Add(pending with { FrameMs = Ms(frameStart, now) });
-        hasPending = false;
+        pendingSeries?.Add(pending with { FrameMs = Ms(frameStart, now) });
+        pendingSeries = null;
+    }
+
+    private void BeginFrame(BenchSeries? series, bool bare)
+    {
+        ClosePending();
+        var now = Stopwatch.GetTimestamp();
+        frameSeries = series;
+        bareNow = bare;
+        bareNext = false;
         frameStart = now;
-        frameWave = phase == Phase.Record ? EnemyManager.wave : 0;
+        // A bare frame keeps the wave of the game frame it draws again.
+        if (!bare)
+            frameWave = EnemyManager.wave;
         // Collections anywhere in the frame count, the present included; bytes are the update's and draw's.
         gen0 = Collections(0, ref gen0Seen);
         gen1 = Collections(1, ref gen1Seen);
@@ -249,9 +281,12 @@ public sealed class BenchRunner : IDisposable
             {
                 phase = Phase.Record;
                 phaseStartedAt = Stopwatch.GetTimestamp();
-                comparedFrames = 0;
-                hasPending = false;
-                series = recorded[level] = new BenchSeries($"level {level}", LevelCapacity);
+                warmUpLeft = BareWarmUp;
+                bareFrames = 0;
+                bareNext = false;
+                pendingSeries = null;
+                gameSeries = recorded[level] = new BenchSeries($"level {level}", LevelCapacity);
+                bareSeries = bare[level] = new BenchSeries($"bare loop, level {level}", LevelCapacity);
                 Log.Info($"Bench: level {level} reached wave {EnemyManager.wave} after {Elapsed(startedAt):F1} s; measuring");
                 return;
             }
@@ -270,31 +305,19 @@ public sealed class BenchRunner : IDisposable
 
     private void FinishLevel()
     {
-        if (snapshots[level] is null && recorded[level] is { Count: > 0 })
-        {
-            // The compared wave was shorter than the capture point: take the frame as it stands.
-            Log.Warning($"Bench: level {level} captured at wave {EnemyManager.wave}, not mid-wave {ComparedWave}");
-            Capture();
-        }
-
-        series = null;
-        hasPending = false;
-        Log.Info($"Bench: level {level} done at wave {EnemyManager.wave} after {Elapsed(startedAt):F1} s");
-        if (snapshots[level] is null)
-        {
-            GoHome();
-            return;
-        }
-
-        // The world stands still meanwhile: no tick runs while the bare loop draws.
-        phase = Phase.Bare;
-        bareFrame = 0;
+        ClosePending();
+        if (bareFrames < BareFrames)
+            Log.Warning($"Bench: level {level} has {bareFrames} bare frames, fewer than {BareFrames}");
+        Log.Info($"Bench: level {level} done at wave {EnemyManager.wave} after {Elapsed(startedAt):F1} s; {recorded[level]?.OfWave(ComparedWave)?.Frames ?? 0} frames of wave {ComparedWave}, {bareFrames} bare frames beside them, taken with {captureBytes} bytes allocated");
+        captureBytes = 0;
+        GoHome();
     }
 
     private void GoHome()
     {
-        series = null;
-        hasPending = false;
+        pendingSeries = frameSeries = null;
+        bareNow = false;
+        bareNext = false;
         phase = Phase.Leave;
         phaseStartedAt = Stopwatch.GetTimestamp();
         session.GameManager.endScene();
@@ -336,13 +359,14 @@ public sealed class BenchRunner : IDisposable
         }
     }
 
+    // The frame the world shows now, for the bare loop to draw again.
     private void Capture()
     {
         var pp = device.PresentationParameters;
         var s = scale();
-        var shot = snapshots[level] = new FrameSnapshot(atlas);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         shot.Capture(world, s.ArtWidth, s.ArtHeight, pp.BackBufferWidth, pp.BackBufferHeight);
-        Log.Info($"Bench: level {level} frame captured at wave {EnemyManager.wave}: {shot.Sprites} sprites, {shot.Draws.Count} quads");
+        captureBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private void Finish()
@@ -379,7 +403,9 @@ public sealed class BenchRunner : IDisposable
         report.About.Add($"Each level runs unseen to wave {FirstWave}; waves {FirstWave}-{LastWave} are drawn and measured, every frame ticking the world by 1/60 s");
         report.About.Add("update: the world's tick and the host's frame work; draw: the draw up to the present; frame: update start to the next update start (present and loop included)");
         report.About.Add("bytes: allocated on the game's thread in update and draw; gen0/1/2: collections in the frame; textures: the device's texture changes");
-        report.About.Add($"bare loop: the same render target, batches and quads as a frame captured {CaptureFrame} frames into wave {ComparedWave}, drawn {BareFrames} times after {BareWarmUp} warm-up frames, no game; ratio = wave {ComparedWave} / bare loop; each bare loop runs right after its level");
+        report.About.Add($"bare loop: side by side with wave {ComparedWave}: every game frame of wave {ComparedWave} is followed by one bare frame that draws the frame just drawn again (its quads taken from the world as it stands, the world not ticked; the taking is timed in neither series) through the renderer's art canvas with the same clears, batches and settings, no game; a level whose wave {ComparedWave} has fewer than {BareFrames} frames goes on pairing after wave {ComparedWave + 1}'s frames until {BareFrames}; the first {BareWarmUp} frames of wave {FirstWave} are paired too, to warm the bare loop up, and not counted; ratio = wave {ComparedWave} / bare loop");
+        if (worldMoved)
+            report.About.Add("Warning: the world ticked during a bare frame, so the bare loop did not draw the frame beside it");
         report.About.Add($"Run so far {Elapsed(startedAt):F0} s; {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
         for (var i = 0; i < levelsDone; i++)
             report.Levels.Add((recorded[i] ?? new BenchSeries($"level {i}", 1), bare[i]));
