@@ -148,6 +148,10 @@ public sealed class BenchRunner : IDisposable
                     // The frame just drawn is taken from the world as it stands; the taking is timed in neither series.
                     ClosePending();
                     Capture();
+
+                    // The sound feed keeps up with the wall clock: fed here, untimed, the game frame after
+                    // carries one frame's worth of it, as it would with no bare frames between.
+                    (world.Mixer as IFrameSystem)?.FrameStep(world);
                     var warmUp = frameWave < ComparedWave;
                     if (warmUp)
                         warmUpLeft--;

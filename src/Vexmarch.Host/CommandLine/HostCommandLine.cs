@@ -106,7 +106,7 @@ public static class HostCommandLine
         var padSelfTest = new Option<bool>("--pad-selftest") { Description = "Plug a virtual controller in and play a scripted match with it", Hidden = true };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer's sample scene instead of the game" };
         var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
-        var bench = new Option<bool>("--bench") { Description = "Frame benchmark: autoplay each level past wave 20, then a bare drawing loop; writes a report and quits" };
+        var bench = new Option<bool>("--bench") { Description = "Frame benchmark: autoplay each level past wave 20 beside a bare drawing loop; writes a report and quits" };
         var benchOut = new Option<string>("--bench-out") { Description = "Where --bench writes its report (else bench-<time>.md in the data folder)", HelpName = "PATH" };
         benchOut.Validators.Add(static r =>
         {
