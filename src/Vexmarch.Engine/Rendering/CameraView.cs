@@ -97,9 +97,19 @@ public readonly struct CameraView
     {
         if (r.Sprite is not { Width: > 0, Height: > 0 } s || (r.Color.A <= 0f && r is not ShadowRenderer) || !SeesLayer(r.GameObject.Layer))
             return false;
-        var pos = r.Transform.Position;
-        var scale = r.Transform.LossyScale;
-        return Sees(new Vector2(pos.X, pos.Y), SpriteReach(s, MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y))));
+        var t = r.Transform;
+        var stamp = t.WorldVersion;
+        if (stamp != r.CullStamp || !ReferenceEquals(s, r.CullSprite))
+        {
+            var pos = t.Position;
+            var scale = t.LossyScale;
+            r.CullPosition = new Vector2(pos.X, pos.Y);
+            r.CullSize = MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y));
+            r.CullStamp = stamp;
+            r.CullSprite = s;
+        }
+
+        return Sees(r.CullPosition, SpriteReach(s, r.CullSize));
     }
 
     /// <summary>

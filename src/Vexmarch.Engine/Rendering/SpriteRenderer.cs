@@ -24,6 +24,13 @@ public class SpriteRenderer : Component
     /// <summary>Set when a camera saw it in the last drawn frame (the host writes it).</summary>
     public bool IsVisible { get; set; }
 
+    // Where culling last measured it (world pivot, larger scaled side), kept while its transform
+    // chain and sprite stay: a street of corpses is not put through its parents' matrices every frame.
+    internal long CullStamp = -1;
+    internal Sprite? CullSprite;
+    internal System.Numerics.Vector2 CullPosition;
+    internal float CullSize;
+
     protected internal override void OnEnable()
     {
         registry ??= RenderRegistry.Of(World);

@@ -138,6 +138,36 @@ public class ScreenTests
     }
 
     [Fact]
+    public void Visibility_follows_a_parent_that_moves_and_a_sprite_that_grows()
+    {
+        var (world, _) = Stage();
+        var parent = new GameObject(world, "parent");
+        var r = Put(world, 3f, 0f);
+        r.Transform.SetParent(parent.Transform);
+        world.Tick(0.016f);
+        Assert.True(r.IsVisible);
+
+        // Moved by its parent alone: the sprite's own transform is untouched.
+        parent.Transform.Position = new Vector3(0.6f, 0f, 0f);
+        world.Tick(0.016f);
+        Assert.False(r.IsVisible);
+
+        // A larger image reaches back into view from the same place.
+        r.Sprite = new Sprite("wide", new PixelImage(60, 60), 50f);
+        world.Tick(0.016f);
+        Assert.True(r.IsVisible);
+
+        r.Sprite = Square;
+        world.Tick(0.016f);
+        Assert.False(r.IsVisible);
+
+        // Shrunk with its parent, it sits at 0.6 + 3 * 0.2 = 1.2, in view.
+        parent.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        world.Tick(0.016f);
+        Assert.True(r.IsVisible);
+    }
+
+    [Fact]
     public void A_render_texture_camera_and_a_narrow_viewport_see_their_own_views()
     {
         var (world, cam) = Stage();
