@@ -116,7 +116,7 @@ public sealed class UiPass : IRenderPass, IQuadSink
     /// <summary>One canvas with a matrix from canvas units to target pixels.</summary>
     private void PaintCanvas(World world, Canvas canvas, NVector2 screen, System.Numerics.Matrix3x2 toTarget, IQuadSink sink)
     {
-        canvas.CollectDrawItems(items, screen);
+        canvas.CollectDrawItems(items, screen, visibleOnly: true);
         var focus = FocusGraphic(world);
         var focusFound = false;
         Frame focusFrame = default;

@@ -149,15 +149,21 @@ public sealed class Canvas : Component
     /// </summary>
     public void CollectDrawItems(List<UiDrawItem> into) => CollectDrawItems(into, UiRegistry.Of(World).ScreenSize);
 
-    public void CollectDrawItems(List<UiDrawItem> into, Vector2 screenSize)
+    /// <summary>
+    /// As above; with <paramref name="visibleOnly"/>, branches whose groups bring the alpha to 0 are
+    /// left out (nothing there can show), for drawing. Ray casts need them: a hidden group may
+    /// still block.
+    /// </summary>
+    public void CollectDrawItems(List<UiDrawItem> into, Vector2 screenSize, bool visibleOnly = false)
     {
         into.Clear();
         if (!IsActiveAndEnabled)
             return;
-        Walk(Transform, RootRect(screenSize), Matrix3x2.Identity, 1f, true, true, true, into);
+        var prune = visibleOnly && (registry ?? UiRegistry.Of(World)).IgnoringGroups == 0;
+        Walk(Transform, RootRect(screenSize), Matrix3x2.Identity, 1f, true, true, true, prune, into);
     }
 
-    private static void Walk(Transform t, UiRect parentRect, Matrix3x2 parentMatrix, float alpha, bool interactable, bool blocks, bool root, List<UiDrawItem> into)
+    private static void Walk(Transform t, UiRect parentRect, Matrix3x2 parentMatrix, float alpha, bool interactable, bool blocks, bool root, bool prune, List<UiDrawItem> into)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy)
@@ -206,11 +212,13 @@ public sealed class Canvas : Component
             blocks &= ownBlocks;
         }
 
+        if (prune && alpha <= 0f)
+            return;
         if (graphic is not null)
             into.Add(new UiDrawItem(graphic, rect, matrix, alpha, interactable, blocks));
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
-            Walk(children[i], rect, matrix, alpha, interactable, blocks, false, into);
+            Walk(children[i], rect, matrix, alpha, interactable, blocks, false, prune, into);
     }
 
     protected internal override void OnEnable()

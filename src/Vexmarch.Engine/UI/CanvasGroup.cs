@@ -8,6 +8,8 @@ namespace Vexmarch.Engine;
 public sealed class CanvasGroup : Component
 {
     private float alpha = 1f;
+    private bool ignoreParentGroups;
+    private UiRegistry? registry;
 
     public float Alpha
     {
@@ -19,7 +21,31 @@ public sealed class CanvasGroup : Component
 
     public bool BlocksRaycasts { get; set; } = true;
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            if (ignoreParentGroups == value)
+                return;
+            ignoreParentGroups = value;
+            if (IsActiveAndEnabled && registry is not null)
+                registry.IgnoringGroups += value ? 1 : -1;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        registry ??= UiRegistry.Of(World);
+        if (ignoreParentGroups)
+            registry.IgnoringGroups++;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (ignoreParentGroups && registry is not null)
+            registry.IgnoringGroups--;
+    }
 
     /// <summary>Shown: alpha 1, interactable, blocking raycasts.</summary>
     public void Show()

@@ -36,6 +36,9 @@ public sealed class UiRegistry : IFrameSystem
 
     public EventSystem? EventSystem { get; internal set; }
 
+    /// <summary>Enabled groups that ignore their parents: while there are none, a hidden branch hides all below it.</summary>
+    internal int IgnoringGroups;
+
     public static UiRegistry Of(World world) => world.GetService(static w =>
     {
         var r = new UiRegistry();

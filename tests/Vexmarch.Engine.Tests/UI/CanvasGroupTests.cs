@@ -37,6 +37,51 @@ public class CanvasGroupTests
     }
 
     [Fact]
+    public void Drawing_leaves_out_a_hidden_branch_unless_a_group_below_ignores_its_parents()
+    {
+        var world = new World();
+        var canvas = UiFixture.Canvas(world);
+        var panel = UiFixture.Rect(canvas.Transform, "panel", 0, 0, 100, 100);
+        var hidden = panel.AddComponent<CanvasGroup>();
+        hidden.Hide();
+        panel.AddComponent<Image>();
+        var inner = UiFixture.Rect(panel.Transform, "inner", 0, 0, 50, 50);
+        var own = inner.AddComponent<CanvasGroup>();
+        var leaf = UiFixture.Rect(inner.Transform, "leaf", 0, 0, 10, 10).AddComponent<Image>();
+
+        var items = new List<UiDrawItem>();
+        canvas.CollectDrawItems(items);
+        Assert.Equal(2, items.Count); // a ray cast still sees the hidden branch
+
+        // What drawing collects, and which of it shows.
+        (int Collected, int Shown) Drawn()
+        {
+            canvas.CollectDrawItems(items, new System.Numerics.Vector2(1280, 720), visibleOnly: true);
+            return (items.Count, items.Count(i => i.GroupAlpha > 0f));
+        }
+
+        Assert.Equal((0, 0), Drawn());
+
+        // A group that ignores its parents shows under the hidden one; the branch is walked again.
+        own.IgnoreParentGroups = true;
+        Assert.Equal(1, Drawn().Shown);
+        Assert.Contains(items, i => i.Graphic == leaf && i.GroupAlpha == 1f);
+
+        // The count of such groups follows their switches and their enabling.
+        own.Enabled = false;
+        Assert.Equal((0, 0), Drawn());
+        own.Enabled = true;
+        Assert.Equal(1, Drawn().Shown);
+        inner.SetActive(false);
+        Assert.Equal((0, 0), Drawn());
+        inner.SetActive(true);
+        own.IgnoreParentGroups = false;
+        Assert.Equal((0, 0), Drawn());
+        hidden.Show();
+        Assert.Equal((2, 2), Drawn());
+    }
+
+    [Fact]
     public void Show_and_hide_set_alpha_and_both_switches()
     {
         var world = new World();
