@@ -16,8 +16,9 @@ public static class MatchRun
     // A match that lasts an hour of game time is stuck.
     private const double LongestSeconds = 3600;
 
-    public static int Run(IReadOnlyList<int> levels)
+    public static int Run(IReadOnlyList<int> levels, bool whole = false)
     {
+        Console.WriteLine(whole ? "the whole game: menus, loading and the in-match interface" : "the match alone, on a bare bootstrap");
         Console.WriteLine("level   game s    wall ms   x real time  waves  score");
 
         // The first match of each level in the process still runs partly unoptimised code (its first
@@ -28,14 +29,14 @@ public static class MatchRun
             if ((warmed & (1 << levels[i])) != 0)
                 continue;
             warmed |= 1 << levels[i];
-            Print(levels[i], Play(levels[i]), "  (warm-up, not counted)");
+            Print(levels[i], Play(levels[i], whole), "  (warm-up, not counted)");
         }
 
         double game = 0, wall = 0;
         var speeds = new List<double>[3];
         for (var i = 0; i < levels.Count; i++)
         {
-            var r = Play(levels[i]);
+            var r = Play(levels[i], whole);
             game += r.GameSeconds;
             wall += r.WallMs;
             (speeds[levels[i]] ??= new List<double>()).Add(r.GameSeconds * 1000 / r.WallMs);
@@ -94,7 +95,7 @@ public static class MatchRun
         return levels.Count > 0;
     }
 
-    private static MatchResult Play(int level)
+    private static MatchResult Play(int level, bool whole)
     {
         GameStatics.ResetMatch();
         var world = new World(MatchCrowd.Seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
@@ -104,6 +105,7 @@ public static class MatchRun
         world.SetService<ICloudService>(new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()));
         var session = GameBoot.Start(world, new GameBootOptions
         {
+            Menu = whole,
             Level = level,
             Autoplay = true,
             Skill = AutoplaySkill.High with { Seed = MatchCrowd.Seed },

@@ -9,7 +9,8 @@ public static class Program
     /// <summary>
     /// BenchmarkDotNet's switcher (its arguments: --filter, --job short, ...); --quick [SECONDS] times
     /// each case for a few seconds instead; --crowd plays the seeded match to wave 20 and prints its crowd;
-    /// --match [LEVELS] plays whole seeded autoplay matches headless and prints their speed against real time.
+    /// --match [LEVELS] [--whole] plays whole seeded autoplay matches headless and prints their speed against
+    /// real time (--whole: with the menus and the in-match interface, as the desktop runs them).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -36,7 +37,7 @@ public static class Program
                 return 2;
             }
 
-            return MatchRun.Run(levels);
+            return MatchRun.Run(levels, whole: Array.IndexOf(args, "--whole") >= 0);
         }
 
         if (Array.IndexOf(args, "--crowd") >= 0)

@@ -9,6 +9,8 @@ public sealed class CanvasGroup : Component
 {
     private float alpha = 1f;
     private bool ignoreParentGroups;
+    private bool interactable = true;
+    private bool blocksRaycasts = true;
     private UiRegistry? registry;
 
     public float Alpha
@@ -17,9 +19,29 @@ public sealed class CanvasGroup : Component
         set => alpha = float.IsNaN(value) ? alpha : Math.Clamp(value, 0f, 1f);
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+                return;
+            interactable = value;
+            Changed();
+        }
+    }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (blocksRaycasts == value)
+                return;
+            blocksRaycasts = value;
+            Changed();
+        }
+    }
 
     public bool IgnoreParentGroups
     {
@@ -31,6 +53,7 @@ public sealed class CanvasGroup : Component
             ignoreParentGroups = value;
             if (IsActiveAndEnabled && registry is not null)
                 registry.IgnoringGroups += value ? 1 : -1;
+            Changed();
         }
     }
 
@@ -39,12 +62,23 @@ public sealed class CanvasGroup : Component
         registry ??= UiRegistry.Of(World);
         if (ignoreParentGroups)
             registry.IgnoringGroups++;
+        registry.GroupStamp++;
     }
 
     protected internal override void OnDisable()
     {
-        if (ignoreParentGroups && registry is not null)
+        if (registry is null)
+            return;
+        if (ignoreParentGroups)
             registry.IgnoringGroups--;
+        registry.GroupStamp++;
+    }
+
+    // A group that never was enabled counts for nothing, so its switches change nothing yet.
+    private void Changed()
+    {
+        if (registry is not null)
+            registry.GroupStamp++;
     }
 
     /// <summary>Shown: alpha 1, interactable, blocking raycasts.</summary>

@@ -12,6 +12,12 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 {
     private bool interactable = true;
     private UiRegistry? registry;
+
+    // What the groups above allowed, and the group stamp and transform chain it was found under:
+    // every control shows its state every frame, and the groups seldom change.
+    private bool groupsAllow;
+    private int groupsStamp = -1;
+    private long groupsPose = -1;
     private SpriteState spriteState;
     private SelectableTransition transition = SelectableTransition.ColorTint;
 
@@ -84,7 +90,21 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>Its own switch and every canvas group above it allow interaction.</summary>
-    public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(GameObject);
+    public bool IsInteractable()
+    {
+        if (!interactable)
+            return false;
+        var reg = registry ??= UiRegistry.Of(World);
+        var pose = Transform.WorldVersion;
+        if (groupsStamp != reg.GroupStamp || groupsPose != pose)
+        {
+            groupsAllow = CanvasGroup.AllowsInteraction(GameObject);
+            groupsStamp = reg.GroupStamp;
+            groupsPose = pose;
+        }
+
+        return groupsAllow;
+    }
 
     /// <summary>Gives this control the focus.</summary>
     public void Select() => EventSystem.Of(World)?.SetSelectedGameObject(GameObject);

@@ -39,6 +39,9 @@ public sealed class UiRegistry : IFrameSystem
     /// <summary>Enabled groups that ignore their parents: while there are none, a hidden branch hides all below it.</summary>
     internal int IgnoringGroups;
 
+    /// <summary>Raised whenever a canvas group's switches change or a group comes or goes (what controls' interactability hangs on).</summary>
+    internal int GroupStamp;
+
     public static UiRegistry Of(World world) => world.GetService(static w =>
     {
         var r = new UiRegistry();

@@ -82,6 +82,41 @@ public class CanvasGroupTests
     }
 
     [Fact]
+    public void A_control_follows_every_change_of_the_groups_above_it()
+    {
+        var world = new World();
+        var canvas = UiFixture.Canvas(world);
+        var open = UiFixture.Rect(canvas.Transform, "open", 0, 0, 400, 400);
+        var locked = UiFixture.Rect(canvas.Transform, "locked", 0, 0, 400, 400);
+        var lockedGroup = locked.AddComponent<CanvasGroup>();
+        lockedGroup.Interactable = false;
+        var middle = UiFixture.Rect(open.Transform, "middle", 0, 0, 200, 200);
+        var button = UiFixture.Button(middle.Transform, "b", 10, 10);
+        Assert.True(button.IsInteractable());
+
+        var steps = new (string What, Action Change, bool Interactable)[]
+        {
+            ("moved under the locked panel", () => button.Transform.SetParent(locked.Transform), false),
+            ("the panel unlocked", () => lockedGroup.Interactable = true, true),
+            ("the panel locked again", () => lockedGroup.Interactable = false, false),
+            ("its group disabled", () => lockedGroup.Enabled = false, true),
+            ("its group enabled", () => lockedGroup.Enabled = true, false),
+            ("back under the open panel", () => button.Transform.SetParent(middle.Transform), true),
+            ("a locked group added above", () => middle.AddComponent<CanvasGroup>().Interactable = false, false),
+            ("the open panel moved under the locked one", () => open.Transform.SetParent(locked.Transform), false),
+            ("the middle group ignoring its parents", () => middle.GetComponent<CanvasGroup>()!.IgnoreParentGroups = true, false),
+            ("the middle group unlocked", () => middle.GetComponent<CanvasGroup>()!.Interactable = true, true),
+            ("the middle group's object hidden and shown", () => { middle.SetActive(false); middle.SetActive(true); }, true),
+            ("no longer ignoring its parents", () => middle.GetComponent<CanvasGroup>()!.IgnoreParentGroups = false, false),
+        };
+        foreach (var (what, change, expected) in steps)
+        {
+            change();
+            Assert.True(expected == button.IsInteractable(), $"{what}: interactable should be {expected}");
+        }
+    }
+
+    [Fact]
     public void Show_and_hide_set_alpha_and_both_switches()
     {
         var world = new World();
