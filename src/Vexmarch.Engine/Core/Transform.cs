@@ -153,6 +153,20 @@ public class Transform
 
     private static long NextStamp() => Interlocked.Increment(ref stamps);
 
+    private static long parentChanges;
+
+    /// <summary>
+    /// A count of parent changes in every world: what hangs on the shape of a hierarchy (the groups
+    /// above a control) holds while it stays.
+    /// </summary>
+    internal static long ParentChanges => Interlocked.Read(ref parentChanges);
+
+    private void ParentChanged()
+    {
+        Interlocked.Increment(ref parentChanges);
+        Restamp();
+    }
+
     private void Restamp()
     {
         Version = NextStamp();
@@ -209,7 +223,7 @@ public class Transform
         if (parent is null)
         {
             Parent = null;
-            Restamp();
+            ParentChanged();
             oldScene?.AddRoot(GameObject);
         }
         else
@@ -232,7 +246,7 @@ public class Transform
     internal void AttachTo(Transform parent)
     {
         Parent = parent;
-        Restamp();
+        ParentChanged();
         parent.ChildList.Add(this);
     }
 
@@ -240,7 +254,7 @@ public class Transform
     {
         Parent?.ChildList.Remove(this);
         Parent = null;
-        Restamp();
+        ParentChanged();
     }
 
     /// <summary>The direct child with this name, or null.</summary>

@@ -13,10 +13,11 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private bool interactable = true;
     private UiRegistry? registry;
 
-    // What the groups above allowed, and the group stamp and transform chain it was found under:
-    // every control shows its state every frame, and the groups seldom change.
+    // What the groups above allowed, and the group stamp and hierarchy it was found under: every
+    // control shows its state every frame, and the groups and the hierarchy seldom change.
     private bool groupsAllow;
     private int groupsStamp = -1;
+    private long groupsParents = -1;
     private long groupsPose = -1;
     private SpriteState spriteState;
     private SelectableTransition transition = SelectableTransition.ColorTint;
@@ -95,6 +96,12 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         if (!interactable)
             return false;
         var reg = registry ??= UiRegistry.Of(World);
+        var parents = Transform.ParentChanges;
+        if (groupsStamp == reg.GroupStamp && groupsParents == parents)
+            return groupsAllow;
+
+        // Some parent changed somewhere (a pooled effect, most likely): this chain's stamp tells
+        // whether it was one of this control's own.
         var pose = Transform.WorldVersion;
         if (groupsStamp != reg.GroupStamp || groupsPose != pose)
         {
@@ -102,6 +109,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             groupsStamp = reg.GroupStamp;
             groupsPose = pose;
         }
+
+        groupsParents = parents;
 
         return groupsAllow;
     }
