@@ -16,20 +16,24 @@ public static class MatchRun
     // A match that lasts an hour of game time is stuck.
     private const double LongestSeconds = 3600;
 
+    private const int WarmUpMatches = 2;
+
     public static int Run(IReadOnlyList<int> levels, bool whole = false)
     {
         Console.WriteLine(whole ? "the whole game: menus, loading and the in-match interface" : "the match alone, on a bare bootstrap");
         Console.WriteLine("level   game s    wall ms   x real time  waves  score");
 
-        // The first match of each level in the process still runs partly unoptimised code (its first
-        // ticks are interpreted-grade JIT output); it is shown, not counted.
+        // The first two matches of each level in the process still run partly unoptimised code (the
+        // runtime compiles hot code again, optimised, only after it has watched it run); they are
+        // shown, not counted.
         var warmed = 0;
         for (var i = 0; i < levels.Count; i++)
         {
             if ((warmed & (1 << levels[i])) != 0)
                 continue;
             warmed |= 1 << levels[i];
-            Print(levels[i], Play(levels[i], whole), "  (warm-up, not counted)");
+            for (var round = 0; round < WarmUpMatches; round++)
+                Print(levels[i], Play(levels[i], whole), "  (warm-up, not counted)");
         }
 
         double game = 0, wall = 0;
