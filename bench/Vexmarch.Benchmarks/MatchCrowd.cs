@@ -17,7 +17,6 @@ public sealed class MatchCrowd
     public const int CrowdWave = 20;
     public const float Frame = 1f / 50f;
 
-    private readonly List<EnemyHealth> healths = new(256);
 
     private MatchCrowd(World world, RecordingAudioMixer mixer, GameSession session)
     {
@@ -93,20 +92,7 @@ public sealed class MatchCrowd
 
     public CrowdCount Count()
     {
-        var living = 0;
-        var dead = 0;
-        var all = Healths();
-        for (var i = 0; i < all.Count; i++)
-        {
-            var h = all[i];
-            if (!h.GameObject.ActiveInHierarchy)
-                continue;
-            if (h.HP > 0)
-                living++;
-            else
-                dead++;
-        }
-
+        var (living, dead) = CrowdGrowth.Count(World);
         return new CrowdCount(living, dead);
     }
 
@@ -119,90 +105,7 @@ public sealed class MatchCrowd
 
     private void Grow(int times)
     {
-        // From here on nothing hurts the hero, so the match never ends under the benchmark.
-        var hero = Hero;
-        hero.hitDelay = float.PositiveInfinity;
-        hero.setInvincible();
-        Grown = AtWave;
-        if (times <= 1)
-            return;
-
-        var spawner = Find<EnemyManager>() ?? throw new InvalidOperationException("the level has no spawner");
-        foreach (var pool in spawner.enemyPool)
-            pool.Limit = StageRig.EnemyPoolLimit * times;
-
-        var extraLiving = AtWave.Living * (times - 1);
-        var extraDead = AtWave.Dead * (times - 1);
-        var known = new HashSet<EnemyHealth>();
-        Remember(known);
-
-        // Bodies fall where the hero's blows fell them: the extra share of them runs in first and
-        // drops on reaching his strike, then the extra living ones set off from the edges.
-        for (var i = 0; i < extraDead; i++)
-            spawner.CreateEnemy();
-        var heroX = hero.Transform.Position.X;
-        var fallen = 0;
-        for (var frame = 0; frame < 1500 && fallen < extraDead; frame++)
-        {
-            Tick();
-            foreach (var h in Healths())
-            {
-                if (fallen < extraDead && h.GameObject.ActiveInHierarchy && h.HP > 0 && !known.Contains(h)
-                    && MathF.Abs(h.Transform.Position.X - heroX) < PlayerController.StrikeReach)
-                {
-                    h.TakeDamage(h.MaxHP);
-                    known.Add(h);
-                    fallen++;
-                }
-            }
-        }
-
-        // The last bodies land before the living set off.
-        for (var i = 0; i < 50; i++)
-            Tick();
-        for (var i = 0; i < extraLiving; i++)
-            spawner.CreateEnemy();
-        Tick();
+        CrowdGrowth.Grow(World, times, Tick);
         Grown = Count();
-    }
-
-    private void Remember(HashSet<EnemyHealth> known)
-    {
-        foreach (var h in Healths())
-        {
-            if (h.GameObject.ActiveInHierarchy)
-                known.Add(h);
-        }
-    }
-
-    private List<EnemyHealth> Healths()
-    {
-        healths.Clear();
-        var scenes = World.Scenes;
-        for (var s = 0; s < scenes.SceneCount; s++)
-        {
-            var roots = scenes.GetSceneAt(s).RootObjects;
-            for (var i = 0; i < roots.Count; i++)
-                roots[i].GetComponentsInChildren(healths, includeInactive: true);
-        }
-
-        return healths;
-    }
-
-    private T? Find<T>()
-        where T : Component
-    {
-        var scenes = World.Scenes;
-        for (var s = 0; s < scenes.SceneCount; s++)
-        {
-            var roots = scenes.GetSceneAt(s).RootObjects;
-            for (var i = 0; i < roots.Count; i++)
-            {
-                if (roots[i].GetComponentInChildren<T>(includeInactive: true) is { } found)
-                    return found;
-            }
-        }
-
-        return null;
     }
 }

@@ -283,6 +283,15 @@ public sealed class BenchRunner : IDisposable
         {
             if (GameManager.inGame && EnemyManager.wave >= FirstWave)
             {
+                if (options.BenchCrowd > 1)
+                {
+                    // All at once, unseen: the window waits a moment, the measured frames do not.
+                    var before = CrowdGrowth.Count(world);
+                    CrowdGrowth.Grow(world, options.BenchCrowd, () => world.Tick(Delta));
+                    var after = CrowdGrowth.Count(world);
+                    Log.Info($"Bench: level {level}'s crowd grown {options.BenchCrowd}-fold from {before.Living + before.Dead} ({before.Living} living) to {after.Living + after.Dead} ({after.Living} living), now wave {EnemyManager.wave}");
+                }
+
                 phase = Phase.Record;
                 phaseStartedAt = Stopwatch.GetTimestamp();
                 warmUpLeft = BareWarmUp;
@@ -407,6 +416,8 @@ public sealed class BenchRunner : IDisposable
         report.About.Add($"Each level runs unseen to wave {FirstWave}; waves {FirstWave}-{LastWave} are drawn and measured, every frame ticking the world by 1/60 s");
         report.About.Add("update: the world's tick and the host's frame work; draw: the draw up to the present; frame: update start to the next update start (present and loop included)");
         report.About.Add("bytes: allocated on the game's thread in update and draw; gen0/1/2: collections in the frame; textures: the device's texture changes");
+        if (options.BenchCrowd > 1)
+            report.About.Add($"crowd: grown {options.BenchCrowd}-fold, unseen, when each level reached wave {FirstWave} (the pools allowed {options.BenchCrowd} times their clones, the extra bodies felled where the hero strikes, then the extra living sent in); see the log for the counts");
         report.About.Add($"bare loop: side by side with wave {ComparedWave}: every game frame of wave {ComparedWave} is followed by one bare frame that draws the frame just drawn again (its quads taken from the world as it stands, the world not ticked; the taking is timed in neither series) through the renderer's art canvas with the same clears, batches and settings, no game; a level whose wave {ComparedWave} has fewer than {BareFrames} frames goes on pairing after wave {ComparedWave + 1}'s frames until {BareFrames}; the first {BareWarmUp} frames of wave {FirstWave} are paired too, to warm the bare loop up, and not counted; ratio = wave {ComparedWave} / bare loop");
         if (worldMoved)
             report.About.Add("Warning: the world ticked during a bare frame, so the bare loop did not draw the frame beside it");

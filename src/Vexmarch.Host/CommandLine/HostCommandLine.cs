@@ -108,6 +108,19 @@ public static class HostCommandLine
         var debug = new Option<bool>("--debug") { Description = "Write debug lines to the log and the console" };
         var bench = new Option<bool>("--bench") { Description = "Frame benchmark: autoplay each level past wave 20 beside a bare drawing loop; writes a report and quits" };
         var benchOut = new Option<string>("--bench-out") { Description = "Where --bench writes its report (else bench-<time>.md in the data folder)", HelpName = "PATH" };
+        var benchCrowd = new Option<int?>("--bench-crowd")
+        {
+            Description = "With --bench: grow the crowd N-fold (1 to 10) when the measured waves begin",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 10)
+                    return n;
+                r.AddError($"--bench-crowd: '{text}' is no crowd size; give a whole number from 1 to 10.");
+                return null;
+            },
+        };
         benchOut.Validators.Add(static r =>
         {
             var v = r.GetValueOrDefault<string>();
@@ -117,7 +130,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, replay, padSelfTest, sample, debug, bench, benchOut,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, replay, padSelfTest, sample, debug, bench, benchOut, benchCrowd,
         };
         root.Validators.Add(r =>
         {
@@ -129,6 +142,8 @@ public static class HostCommandLine
                 r.AddError("--pad-selftest plays from the menu itself; leave out --level, --autoplay, --monkey and --sample.");
             if (r.GetResult(benchOut) is not null && !r.GetValue(bench))
                 r.AddError("--bench-out goes with --bench.");
+            if (r.GetResult(benchCrowd) is not null && !r.GetValue(bench))
+                r.AddError("--bench-crowd goes with --bench.");
             // The benchmark plays every level itself, with its own player.
             if (r.GetValue(bench) && (r.GetResult(level) is not null || r.GetValue(monkey) is not null || r.GetValue(sample)))
                 r.AddError("--bench plays every level by itself; leave out --level, --monkey and --sample.");
@@ -185,6 +200,7 @@ public static class HostCommandLine
             Debug = result.GetValue(debug),
             Bench = result.GetValue(bench),
             BenchOutput = result.GetValue(benchOut),
+            BenchCrowd = result.GetValue(benchCrowd) ?? 1,
         };
         return (options, 0);
     }

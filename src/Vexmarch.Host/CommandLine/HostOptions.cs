@@ -56,6 +56,9 @@ public sealed record HostOptions
     /// <summary>The benchmark report's path; null: bench-&lt;time&gt;.md in the data folder.</summary>
     public string? BenchOutput { get; init; }
 
+    /// <summary>How many times the benchmark grows the crowd when its measured waves begin (1: as the match brings it).</summary>
+    public int BenchCrowd { get; init; } = 1;
+
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Vexmarch");
 }

@@ -60,9 +60,9 @@ public class HostCommandLineTests
     public void Bench_takes_an_optional_report_path_and_shows_no_advertisements()
     {
         var plain = Parse("--bench").Options!;
-        Assert.Equal((true, null, true), (plain.Bench, plain.BenchOutput, plain.NoAds));
-        var (o, _, _) = Parse("--bench", "--bench-out", "/tmp/b.md", "--seed", "7");
-        Assert.Equal((true, "/tmp/b.md", 7), (o!.Bench, o.BenchOutput, o.Seed!.Value));
+        Assert.Equal((true, null, true, 1), (plain.Bench, plain.BenchOutput, plain.NoAds, plain.BenchCrowd));
+        var (o, _, _) = Parse("--bench", "--bench-out", "/tmp/b.md", "--seed", "7", "--bench-crowd", "10");
+        Assert.Equal((true, "/tmp/b.md", 7, 10), (o!.Bench, o.BenchOutput, o.Seed!.Value, o.BenchCrowd));
         Assert.False(Parse().Options!.Bench);
     }
 
@@ -72,6 +72,10 @@ public class HostCommandLineTests
     [InlineData("--bench", "--level", "1")]
     [InlineData("--bench", "--monkey", "3")]
     [InlineData("--bench", "--sample")]
+    [InlineData("--bench-crowd", "2")]
+    [InlineData("--bench", "--bench-crowd", "0")]
+    [InlineData("--bench", "--bench-crowd", "11")]
+    [InlineData("--bench", "--bench-crowd", "x")]
     public void Bench_refuses_what_it_cannot_honour(params string[] args)
     {
         var (o, code, error) = Parse(args);
