@@ -15,7 +15,7 @@ public static class CrowdGrowth
     {
         var living = 0;
         var dead = 0;
-        foreach (var h in Healths(world))
+        foreach (var h in Healths(world, new List<EnemyHealth>(256)))
         {
             if (!h.GameObject.ActiveInHierarchy)
                 continue;
@@ -45,7 +45,8 @@ public static class CrowdGrowth
         var extraLiving = living * (times - 1);
         var extraDead = dead * (times - 1);
         var known = new HashSet<EnemyHealth>();
-        foreach (var h in Healths(world))
+        var healths = new List<EnemyHealth>(256 * times);
+        foreach (var h in Healths(world, healths))
         {
             if (h.GameObject.ActiveInHierarchy)
                 known.Add(h);
@@ -58,7 +59,7 @@ public static class CrowdGrowth
         for (var frame = 0; frame < 1500 && fallen < extraDead; frame++)
         {
             tick();
-            foreach (var h in Healths(world))
+            foreach (var h in Healths(world, healths))
             {
                 if (fallen < extraDead && h.GameObject.ActiveInHierarchy && h.HP > 0 && !known.Contains(h)
                     && MathF.Abs(h.Transform.Position.X - heroX) < PlayerController.StrikeReach)
@@ -78,9 +79,10 @@ public static class CrowdGrowth
         tick();
     }
 
-    private static List<EnemyHealth> Healths(World world)
+    // Every enemy of the level, into one list that is filled again each time.
+    private static List<EnemyHealth> Healths(World world, List<EnemyHealth> healths)
     {
-        var healths = new List<EnemyHealth>(256);
+        healths.Clear();
         var scenes = world.Scenes;
         for (var s = 0; s < scenes.SceneCount; s++)
         {

@@ -77,14 +77,7 @@ public static class HostCommandLine
         {
             Description = "Start straight into level N (0, 1 or 2)",
             HelpName = "N",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2)
-                    return n;
-                r.AddError($"--level: '{text}' is no level; give 0, 1 or 2.");
-                return null;
-            },
+            CustomParser = static r => WholeNumber(r, 0, 2, static t => $"--level: '{t}' is no level; give 0, 1 or 2."),
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
         var skill = new Option<string>("--skill") { Description = "How well the autoplay player plays: low, mid or high", HelpName = "LEVEL", DefaultValueFactory = static _ => "high" };
@@ -112,14 +105,7 @@ public static class HostCommandLine
         {
             Description = "With --bench: grow the crowd N-fold (1 to 10) when the measured waves begin",
             HelpName = "N",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 10)
-                    return n;
-                r.AddError($"--bench-crowd: '{text}' is no crowd size; give a whole number from 1 to 10.");
-                return null;
-            },
+            CustomParser = static r => WholeNumber(r, 1, 10, static t => $"--bench-crowd: '{t}' is no crowd size; give a whole number from 1 to 10."),
         };
         benchOut.Validators.Add(static r =>
         {
@@ -203,5 +189,15 @@ public static class HostCommandLine
             BenchCrowd = result.GetValue(benchCrowd) ?? 1,
         };
         return (options, 0);
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, else the error <paramref name="refusal"/> words for the text given.</summary>
+    private static int? WholeNumber(ArgumentResult r, int min, int max, Func<string, string> refusal)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= min && n <= max)
+            return n;
+        r.AddError(refusal(text));
+        return null;
     }
 }
