@@ -67,6 +67,9 @@ public sealed class BenchRunner : IDisposable
     private BenchSeries? gameSeries;
     private BenchSeries? bareSeries;
     private int warmUpLeft;
+
+    // Frames left to draw the grown street unseen by the clock: the game's, then the bare loop's.
+    private int settleLeft;
     private int bareFrames;
 
     // This frame is the bare loop's; the one that just ended was a game frame a bare frame follows.
@@ -114,6 +117,7 @@ public sealed class BenchRunner : IDisposable
     private enum Phase
     {
         FastForward,
+        Settle,
         Record,
         Leave,
         Done,
@@ -136,6 +140,14 @@ public sealed class BenchRunner : IDisposable
             case Phase.FastForward:
                 FastForward();
                 return true;
+            case Phase.Settle:
+                // The world stands still; the game draws it, then the bare loop does.
+                if (--settleLeft == 0)
+                    Capture();
+                if (settleLeft >= 0)
+                    return true;
+                BeginRecord();
+                goto case Phase.Record;
             case Phase.Record:
                 if (EnemyManager.wave > LastWave || Elapsed(phaseStartedAt) > LevelTimeoutSeconds || !GameManager.inGame)
                 {
@@ -188,6 +200,12 @@ public sealed class BenchRunner : IDisposable
     /// <summary>The start of a draw: true when the bench drew the frame itself (the bare loop).</summary>
     public bool OwnsDraw()
     {
+        if (phase == Phase.Settle && settleLeft == 0)
+        {
+            bareLoop.Draw(shot, renderer.Canvas!, scale());
+            return true;
+        }
+
         if (phase != Phase.Record)
             return false;
         BeginDraw();
@@ -290,17 +308,16 @@ public sealed class BenchRunner : IDisposable
                     CrowdGrowth.Grow(world, options.BenchCrowd, () => world.Tick(Delta));
                     var after = CrowdGrowth.Count(world);
                     Log.Info($"Bench: level {level}'s crowd grown {options.BenchCrowd}-fold from {before.Living + before.Dead} ({before.Living} living) to {after.Living + after.Dead} ({after.Living} living), now wave {EnemyManager.wave}");
+
+                    // The growth may run into the compared wave, leaving no drawn frames of wave 19 to warm up
+                    // on: the grown street is drawn once by each side first, so the arrays that hold a frame's
+                    // sprites have grown before a measured frame, as they have at wave 20 of a plain match.
+                    phase = Phase.Settle;
+                    settleLeft = 2;
+                    return;
                 }
 
-                phase = Phase.Record;
-                phaseStartedAt = Stopwatch.GetTimestamp();
-                warmUpLeft = BareWarmUp;
-                bareFrames = 0;
-                bareNext = false;
-                pendingSeries = null;
-                gameSeries = recorded[level] = new BenchSeries($"level {level}", LevelCapacity);
-                bareSeries = bare[level] = new BenchSeries($"bare loop, level {level}", LevelCapacity);
-                Log.Info($"Bench: level {level} reached wave {EnemyManager.wave} after {Elapsed(startedAt):F1} s; measuring");
+                BeginRecord();
                 return;
             }
 
@@ -314,6 +331,23 @@ public sealed class BenchRunner : IDisposable
             PlayerHealth.Instance?.setInvincible();
             world.Tick(Delta);
         }
+    }
+
+    private void BeginRecord()
+    {
+        phase = Phase.Record;
+        phaseStartedAt = Stopwatch.GetTimestamp();
+        warmUpLeft = BareWarmUp;
+        bareFrames = 0;
+        bareNext = false;
+        pendingSeries = null;
+        gameSeries = recorded[level] = new BenchSeries($"level {level}", LevelCapacity);
+        bareSeries = bare[level] = new BenchSeries($"bare loop, level {level}", LevelCapacity);
+        // What the unseen frames collected (the growth's garbage above all) is not the first measured frame's.
+        gen0Seen = GC.CollectionCount(0);
+        gen1Seen = GC.CollectionCount(1);
+        gen2Seen = GC.CollectionCount(2);
+        Log.Info($"Bench: level {level} reached wave {EnemyManager.wave} after {Elapsed(startedAt):F1} s; measuring");
     }
 
     private void FinishLevel()
@@ -417,7 +451,7 @@ public sealed class BenchRunner : IDisposable
         report.About.Add("update: the world's tick and the host's frame work; draw: the draw up to the present; frame: update start to the next update start (present and loop included)");
         report.About.Add("bytes: allocated on the game's thread in update and draw; gen0/1/2: collections in the frame; textures: the device's texture changes");
         if (options.BenchCrowd > 1)
-            report.About.Add($"crowd: grown {options.BenchCrowd}-fold, unseen, when each level reached wave {FirstWave} (the pools allowed {options.BenchCrowd} times their clones, the extra bodies felled where the hero strikes, then the extra living sent in); see the log for the counts");
+            report.About.Add($"crowd: grown {options.BenchCrowd}-fold, unseen, when each level reached wave {FirstWave} (the pools allowed {options.BenchCrowd} times their clones, the extra bodies felled where the hero strikes, then the extra living sent in; the grown street then drawn once by the game and once by the bare loop, the world standing still, before the first measured frame); see the log for the counts");
         report.About.Add($"bare loop: side by side with wave {ComparedWave}: every game frame of wave {ComparedWave} is followed by one bare frame that draws the frame just drawn again (its quads taken from the world as it stands, the world not ticked; the taking is timed in neither series) through the renderer's art canvas with the same clears, batches and settings, no game; a level whose wave {ComparedWave} has fewer than {BareFrames} frames goes on pairing after wave {ComparedWave + 1}'s frames until {BareFrames}; the first {BareWarmUp} frames of wave {FirstWave} are paired too, to warm the bare loop up, and not counted; ratio = wave {ComparedWave} / bare loop");
         if (worldMoved)
             report.About.Add("Warning: the world ticked during a bare frame, so the bare loop did not draw the frame beside it");

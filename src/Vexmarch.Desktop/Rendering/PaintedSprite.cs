@@ -17,6 +17,7 @@ internal struct PaintedSprite
     public Sprite? Sprite;
     public int AtlasX;
     public int AtlasY;
+    public Rectangle Opaque;
     public NVector2 Pivot;
     public Engine.Color Color;
     public bool FlipX;

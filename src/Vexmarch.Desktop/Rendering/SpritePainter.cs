@@ -224,9 +224,10 @@ public sealed class SpritePainter
         var atlasX = s?.AtlasX ?? -1;
         var atlasY = s?.AtlasY ?? -1;
         var pivot = s?.Pivot ?? default;
+        var opaque = s is null ? default : new Rectangle(s.OpaqueX, s.OpaqueY, s.OpaqueWidth, s.OpaqueHeight);
         e.SortingLayer = r.SortingLayer;
         e.SortingOrder = r.SortingOrder;
-        if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && ReferenceEquals(e.Sprite, s) && e.AtlasX == atlasX && e.AtlasY == atlasY
+        if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && ReferenceEquals(e.Sprite, s) && e.AtlasX == atlasX && e.AtlasY == atlasY && e.Opaque == opaque
             && e.Pivot == pivot && e.Color == color && e.FlipX == flipX && e.FlipY == flipY && e.Layer == layer && e.Height.Equals(height))
             return;
 
@@ -235,6 +236,7 @@ public sealed class SpritePainter
         e.Sprite = s;
         e.AtlasX = atlasX;
         e.AtlasY = atlasY;
+        e.Opaque = opaque;
         e.Pivot = pivot;
         e.Color = color;
         e.FlipX = flipX;
@@ -272,7 +274,7 @@ public sealed class SpritePainter
             origin.X = s.Width - origin.X;
         origin.Y = s.Height - origin.Y;
         e.DrawY = e.Y - height;
-        e.Origin = origin;
+        e.Origin = Trimmed(origin, s, flipX, true);
         e.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | SpriteEffects.FlipVertically;
         e.Tint = new Microsoft.Xna.Framework.Color(0f, 0f, 0f, 0.45f * Math.Clamp(1f - height, 0.25f, 1f));
         e.Squash = 0.22f * Math.Clamp(1f - height * 0.5f, 0.5f, 1f);
@@ -291,7 +293,7 @@ public sealed class SpritePainter
         if (flipY)
             origin.Y = s.Height - origin.Y;
         e.DrawY = e.Y;
-        e.Origin = origin;
+        e.Origin = Trimmed(origin, s, flipX, flipY);
         e.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
         e.Tint = XnaColors.Premultiplied(e.Color);
         e.Rotation = -degrees * (MathF.PI / 180f);
@@ -318,7 +320,15 @@ public sealed class SpritePainter
         return (layer << (OrderBits + IndexBits)) | (order << IndexBits) | (uint)(index & ((1 << IndexBits) - 1));
     }
 
-    private static Rectangle SourceOf(Sprite s) => new(s.AtlasX, s.AtlasY, s.Width, s.Height);
+    /// <summary>Only the sprite's visible part: the clear margin around a figure costs fill and shows nothing.</summary>
+    private static Rectangle SourceOf(Sprite s) => new(s.AtlasX + s.OpaqueX, s.AtlasY + s.OpaqueY, s.OpaqueWidth, s.OpaqueHeight);
+
+    /// <summary>
+    /// The origin moved from the whole rect to its visible part, on the quad's own (flipped) axes, so every
+    /// pixel lands where it would have with the whole rect.
+    /// </summary>
+    private static Vector2 Trimmed(Vector2 origin, Sprite s, bool flipX, bool flipY) =>
+        new(origin.X - (flipX ? s.Width - s.OpaqueX - s.OpaqueWidth : s.OpaqueX), origin.Y - (flipY ? s.Height - s.OpaqueY - s.OpaqueHeight : s.OpaqueY));
 
     /// <summary>The figure's silhouette squashed onto the ground below it, fainter as it rises.</summary>
     private static void DrawShadow(in CameraView view, ShadowRenderer r, ISpriteSink sink)
@@ -335,6 +345,7 @@ public sealed class SpritePainter
         if (flipX)
             origin.X = s.Width - origin.X;
         origin.Y = s.Height - origin.Y;
+        origin = Trimmed(origin, s, flipX, true);
         var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | SpriteEffects.FlipVertically;
         var alpha = 0.45f * Math.Clamp(1f - height, 0.25f, 1f);
         var squash = 0.22f * Math.Clamp(1f - height * 0.5f, 0.5f, 1f);
@@ -366,6 +377,7 @@ public sealed class SpritePainter
             origin.X = s.Width - origin.X;
         if (flipY)
             origin.Y = s.Height - origin.Y;
+        origin = Trimmed(origin, s, flipX, flipY);
         var effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var rotation = -t.Rotation * (MathF.PI / 180f);
         // Unrotated sprites land on whole pixels so the art stays crisp.

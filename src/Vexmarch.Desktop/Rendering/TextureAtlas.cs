@@ -156,6 +156,7 @@ public sealed class TextureAtlas : IDisposable
     private void BlitSprite(Sprite s)
     {
         s.AtlasVersion = s.PixelsVersion;
+        s.MeasureOpaque();
         var img = s.Image;
         var size = packer.Size;
         for (var j = 0; j < s.Height; j++)

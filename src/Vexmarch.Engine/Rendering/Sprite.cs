@@ -18,6 +18,8 @@ public sealed class Sprite
         Height = height;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
+        OpaqueWidth = width;
+        OpaqueHeight = height;
     }
 
     public Sprite(string name, PixelImage image, float pixelsPerUnit)
@@ -83,6 +85,48 @@ public sealed class Sprite
 
     /// <summary>For a sprite over an image that is drawn into again (a picture taken at run time).</summary>
     public void MarkPixelsChanged() => PixelsVersion++;
+
+    /// <summary>
+    /// The smallest part of the rect that holds every visible pixel, from the rect's top-left corner (row 0
+    /// at the top): the whole rect until <see cref="MeasureOpaque"/> runs. A figure fills a fifth of its
+    /// cell, so drawing only this part gives the same picture for far less fill.
+    /// </summary>
+    public int OpaqueX { get; private set; }
+
+    public int OpaqueY { get; private set; }
+
+    public int OpaqueWidth { get; private set; }
+
+    public int OpaqueHeight { get; private set; }
+
+    /// <summary>Finds the visible part of the rect in the image as it is now; pixels past the image's edge count as clear.</summary>
+    public void MeasureOpaque()
+    {
+        int left = Width, top = Height, right = -1, bottom = -1;
+        var pixels = Image.Pixels;
+        for (var j = 0; j < Height; j++)
+        {
+            var y = Y + j;
+            if ((uint)y >= (uint)Image.Height)
+                continue;
+            var row = y * Image.Width;
+            for (var i = 0; i < Width; i++)
+            {
+                var x = X + i;
+                if ((uint)x >= (uint)Image.Width || (pixels[row + x] & 0xFFu) == 0)
+                    continue;
+                left = Math.Min(left, i);
+                right = Math.Max(right, i);
+                top = Math.Min(top, j);
+                bottom = j;
+            }
+        }
+
+        if (right < 0)
+            (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = (0, 0, 0, 0);
+        else
+            (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = (left, top, right - left + 1, bottom - top + 1);
+    }
 
     public int AtlasX { get; set; } = -1;
 
