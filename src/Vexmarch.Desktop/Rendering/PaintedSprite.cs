@@ -12,20 +12,18 @@ internal struct PaintedSprite
     public const byte Shadow = 1;
     public const byte Wet = 2;
 
+    // What the quad was measured from, first, so the check of a still sprite reads one cache line.
     public SpriteRenderer? Renderer;
     public long Stamp;
     public Sprite? Sprite;
-    public int AtlasX;
-    public int AtlasY;
-    public Rectangle Opaque;
-    public NVector2 Pivot;
+    public int Version;
+    public int SpriteVersion;
+    public int Layer;
+    public int SortingLayer;
+    public int SortingOrder;
     public Engine.Color Color;
     public bool FlipX;
     public bool FlipY;
-    public int Layer;
-    public float Height;
-    public int SortingLayer;
-    public int SortingOrder;
     public byte Kind;
     public bool Drawable;
     public bool Upright;

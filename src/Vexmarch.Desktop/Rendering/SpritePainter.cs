@@ -213,36 +213,31 @@ public sealed class SpritePainter
     /// <summary>Checks the entry against its renderer; anything changed and its quad is computed again.</summary>
     private static void Measure(ref PaintedSprite e, SpriteRenderer r)
     {
+        // What the quad is computed from, down to a handful of numbers: the transform chain's stamp,
+        // the renderer's and the sprite's change counts, and the layer the view filters by.
         var s = r.Sprite;
-        var t = r.Transform;
-        var stamp = t.WorldVersion;
-        var color = r.Color;
-        var flipX = r.FlipX;
-        var flipY = r.FlipY;
+        var stamp = r.Transform.WorldVersion;
+        var version = r.Version;
+        var spriteVersion = s?.Version ?? 0;
         var layer = r.GameObject.Layer;
-        var height = r is ShadowRenderer sh ? sh.Height : 0f;
-        var atlasX = s?.AtlasX ?? -1;
-        var atlasY = s?.AtlasY ?? -1;
-        var pivot = s?.Pivot ?? default;
-        var opaque = s is null ? default : new Rectangle(s.OpaqueX, s.OpaqueY, s.OpaqueWidth, s.OpaqueHeight);
-        e.SortingLayer = r.SortingLayer;
-        e.SortingOrder = r.SortingOrder;
-        if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && ReferenceEquals(e.Sprite, s) && e.AtlasX == atlasX && e.AtlasY == atlasY && e.Opaque == opaque
-            && e.Pivot == pivot && e.Color == color && e.FlipX == flipX && e.FlipY == flipY && e.Layer == layer && e.Height.Equals(height))
+        if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && e.Version == version && ReferenceEquals(e.Sprite, s) && e.SpriteVersion == spriteVersion
+            && e.Layer == layer)
             return;
 
+        var t = r.Transform;
+        var color = r.Color;
         e.Renderer = r;
         e.Stamp = stamp;
+        e.Version = version;
         e.Sprite = s;
-        e.AtlasX = atlasX;
-        e.AtlasY = atlasY;
-        e.Opaque = opaque;
-        e.Pivot = pivot;
-        e.Color = color;
-        e.FlipX = flipX;
-        e.FlipY = flipY;
+        e.SpriteVersion = spriteVersion;
         e.Layer = layer;
-        e.Height = height;
+        e.SortingLayer = r.SortingLayer;
+        e.SortingOrder = r.SortingOrder;
+        e.Color = color;
+        e.FlipX = r.FlipX;
+        e.FlipY = r.FlipY;
+        var height = r is ShadowRenderer sh ? sh.Height : 0f;
         e.Kind = r is ShadowRenderer ? Shadow : r is WetSurfaceRenderer ? Wet : Plain;
         e.Ppu = float.NaN;
 

@@ -7,5 +7,11 @@ namespace Vexmarch.Engine;
 public sealed class ShadowRenderer : SpriteRenderer
 {
     /// <summary>How high the figure stands above the ground, in world units (0 or less: on it).</summary>
-    public float Height { get; set; }
+    public float Height
+    {
+        get => height;
+        set => Set(ref height, value);
+    }
+
+    private float height;
 }

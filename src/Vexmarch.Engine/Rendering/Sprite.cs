@@ -39,7 +39,23 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    public Vector2 Pivot { get; set; }
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set
+        {
+            if (pivot != value)
+            {
+                pivot = value;
+                Version++;
+            }
+        }
+    }
+
+    private Vector2 pivot;
+
+    /// <summary>Taken a step by every change of where and how the sprite is drawn from (pivot, atlas place, visible part).</summary>
+    public int Version { get; private set; }
 
     public float PixelsPerUnit { get; }
 
@@ -122,15 +138,42 @@ public sealed class Sprite
             }
         }
 
-        if (right < 0)
-            (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = (0, 0, 0, 0);
-        else
-            (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = (left, top, right - left + 1, bottom - top + 1);
+        var found = right < 0 ? (0, 0, 0, 0) : (left, top, right - left + 1, bottom - top + 1);
+        if (found != (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight))
+        {
+            (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = found;
+            Version++;
+        }
     }
 
-    public int AtlasX { get; set; } = -1;
+    public int AtlasX
+    {
+        get => atlasX;
+        set
+        {
+            if (atlasX != value)
+            {
+                atlasX = value;
+                Version++;
+            }
+        }
+    }
 
-    public int AtlasY { get; set; } = -1;
+    public int AtlasY
+    {
+        get => atlasY;
+        set
+        {
+            if (atlasY != value)
+            {
+                atlasY = value;
+                Version++;
+            }
+        }
+    }
+
+    private int atlasX = -1;
+    private int atlasY = -1;
 
     public override string ToString() => Name;
 }

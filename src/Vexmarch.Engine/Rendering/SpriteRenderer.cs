@@ -5,18 +5,69 @@ public class SpriteRenderer : Component
 {
     private RenderRegistry? registry;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private Color color = Color.White;
+    private int sortingLayer;
+    private int sortingOrder;
+    private bool flipX;
+    private bool flipY;
 
-    public Color Color { get; set; } = Color.White;
+    /// <summary>
+    /// Taken a step by every change of what the renderer shows (sprite, colour, sorting, flips; a shadow's
+    /// height), so a drawer that keeps its quads can tell a still sprite by one number.
+    /// </summary>
+    public int Version { get; private set; }
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (!ReferenceEquals(sprite, value))
+            {
+                sprite = value;
+                Version++;
+            }
+        }
+    }
+
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color != value)
+            {
+                color = value;
+                Version++;
+            }
+        }
+    }
 
     /// <summary>Sorting layer first, then order within it; higher draws later.</summary>
-    public int SortingLayer { get; set; }
+    public int SortingLayer
+    {
+        get => sortingLayer;
+        set => Set(ref sortingLayer, value);
+    }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => Set(ref sortingOrder, value);
+    }
 
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => flipX;
+        set => Set(ref flipX, value);
+    }
 
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get => flipY;
+        set => Set(ref flipY, value);
+    }
 
     /// <summary>Optional shader parameters (a shadow's stretch, a flash); null draws plainly.</summary>
     public Material? Material { get; set; }
@@ -30,6 +81,17 @@ public class SpriteRenderer : Component
     internal Sprite? CullSprite;
     internal System.Numerics.Vector2 CullPosition;
     internal float CullSize;
+
+    /// <summary>Stores a shown value, taking <see cref="Version"/> a step when it differs.</summary>
+    protected void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Version++;
+        }
+    }
 
     protected internal override void OnEnable()
     {

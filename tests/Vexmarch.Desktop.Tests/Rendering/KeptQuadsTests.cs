@@ -110,6 +110,8 @@ public class KeptQuadsTests
             ("flipped", () => edited.FlipX = true),
             ("upside down", () => edited.FlipY = true),
             ("a new pivot", () => edited.Sprite!.Pivot = new Vector2(0.2f, 0.9f)),
+            ("moved on the atlas page", () => edited.Sprite!.AtlasX = 110),
+            ("its visible part measured", () => { edited.Sprite!.Image.Set(3, 4, 0xFFFFFFFFu); edited.Sprite.MeasureOpaque(); }),
             ("moved to the bottom of the order", () => edited.SortingLayer = -1),
             ("orders shuffled", () => { for (var i = 0; i < others.Count; i++) others[i].SortingOrder = (others.Count - i) % 4; }),
             ("a layer the camera does not see", () => others[1].GameObject.Layer = 9),
