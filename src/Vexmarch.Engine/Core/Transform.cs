@@ -16,33 +16,29 @@ public class Transform
     // One rising count for every world: a change anywhere in a chain raises the newest stamp up it.
     private static long stamps;
 
-    internal Transform(GameObject owner) => GameObject = owner;
+    internal Transform(GameObject owner)
+    {
+        GameObject = owner;
+        Version = worldVersion = NextStamp();
+    }
 
     /// <summary>
     /// A stamp no other change has had, taken whenever the local position, rotation or scale takes a
     /// different value or the parent changes: what was computed from this transform still holds while it stays.
     /// </summary>
-    public long Version { get; private set; } = NextStamp();
+    public long Version { get; private set; }
 
     /// <summary>
     /// The newest <see cref="Version"/> up the parent chain: the same as at an earlier reading exactly
     /// while no transform of the chain has moved, turned, scaled or been re-parented (a cheap test for
     /// whether the world position, rotation and scale still hold).
     /// </summary>
-    public long WorldVersion
-    {
-        get
-        {
-            var v = Version;
-            for (var p = Parent; p is not null; p = p.Parent)
-            {
-                if (p.Version > v)
-                    v = p.Version;
-            }
+    public long WorldVersion => worldVersion;
 
-            return v;
-        }
-    }
+    // Stamps only rise, so the newest up the chain is the last one taken in it: every restamp hands
+    // its stamp down the subtree, and reading it costs no walk up the parents (a street of sprites
+    // reads it twice a frame).
+    private long worldVersion;
 
     /// <summary>
     /// Raised whenever <see cref="Version"/> takes a new stamp: this transform moved, turned, scaled or
@@ -169,8 +165,18 @@ public class Transform
 
     private void Restamp()
     {
-        Version = NextStamp();
+        var stamp = NextStamp();
+        Version = stamp;
+        HandDown(stamp);
         Changed?.Invoke();
+    }
+
+    private void HandDown(long stamp)
+    {
+        worldVersion = stamp;
+        var children = ChildList;
+        for (var i = 0; i < children.Count; i++)
+            children[i].HandDown(stamp);
     }
 
     // A write of the same value (a sleeping body's pose) keeps the stamp.

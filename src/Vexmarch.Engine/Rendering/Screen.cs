@@ -130,8 +130,7 @@ public sealed class Screen : ILateFrameSystem
         var sprites = registry.Sprites;
         var emitters = world.FindService<ParticleRegistry>()?.Emitters;
         var emittersCleared = false;
-        for (var i = 0; i < sprites.Count; i++)
-            sprites[i].IsVisible = false;
+        var spritesMarked = false;
         var cameras = registry.Cameras;
         for (var c = 0; c < cameras.Count; c++)
         {
@@ -139,11 +138,22 @@ public sealed class Screen : ILateFrameSystem
             var (w, h) = cam.TargetTexture is { } tex ? (Math.Max(1, tex.Width), Math.Max(1, tex.Height)) : (ArtWidth, ArtHeight);
             if (!CameraView.TryMake(cam, w, h, out var view))
                 continue;
-            for (var i = 0; i < sprites.Count; i++)
+
+            // The first camera that draws sets every mark in one pass over the street; the others add theirs.
+            if (!spritesMarked)
             {
-                var r = sprites[i];
-                if (!r.IsVisible && view.Sees(r))
-                    r.IsVisible = true;
+                spritesMarked = true;
+                for (var i = 0; i < sprites.Count; i++)
+                    sprites[i].IsVisible = view.Sees(sprites[i]);
+            }
+            else
+            {
+                for (var i = 0; i < sprites.Count; i++)
+                {
+                    var r = sprites[i];
+                    if (!r.IsVisible && view.Sees(r))
+                        r.IsVisible = true;
+                }
             }
 
             if (emitters is null)
@@ -161,6 +171,12 @@ public sealed class Screen : ILateFrameSystem
                 if (!e.IsVisible && view.Draws(e) && SeesAny(view, e))
                     e.IsVisible = true;
             }
+        }
+
+        if (!spritesMarked)
+        {
+            for (var i = 0; i < sprites.Count; i++)
+                sprites[i].IsVisible = false;
         }
     }
 

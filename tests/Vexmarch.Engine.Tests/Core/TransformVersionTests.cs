@@ -69,4 +69,23 @@ public class TransformVersionTests
 
         Assert.Equal(changes, t.WorldVersion != before);
     }
+
+    [Fact]
+    public void After_a_re_parent_the_stamp_follows_the_new_chain_and_not_the_old()
+    {
+        var world = new World();
+        var oldParent = new GameObject(world, "old");
+        var newGrand = new GameObject(world, "grand");
+        var newParent = new GameObject(world, "new", newGrand.Transform);
+        var obj = new GameObject(world, "obj", oldParent.Transform);
+        var child = new GameObject(world, "child", obj.Transform);
+        obj.Transform.SetParent(newParent.Transform);
+
+        var before = child.Transform.WorldVersion;
+        oldParent.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        Assert.Equal(before, child.Transform.WorldVersion);
+        newGrand.Transform.Rotation = 30f;
+        Assert.NotEqual(before, child.Transform.WorldVersion);
+        Assert.Equal(newGrand.Transform.Version, child.Transform.WorldVersion);
+    }
 }
