@@ -213,16 +213,16 @@ public sealed class SpritePainter
     /// <summary>Checks the entry against its renderer; anything changed and its quad is computed again.</summary>
     private static void Measure(ref PaintedSprite e, SpriteRenderer r)
     {
-        // What the quad is computed from, down to a handful of numbers: the transform chain's stamp,
-        // the renderer's and the sprite's change counts, and the layer the view filters by.
+        // What the quad is computed from, down to a few numbers: the transform chain's stamp and the
+        // renderer's and the sprite's change counts (the renderer's counts its object's layer too).
         var s = r.Sprite;
         var stamp = r.Transform.WorldVersion;
         var version = r.Version;
         var spriteVersion = s?.Version ?? 0;
-        var layer = r.GameObject.Layer;
-        if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && e.Version == version && ReferenceEquals(e.Sprite, s) && e.SpriteVersion == spriteVersion
-            && e.Layer == layer)
+        if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && e.Version == version && ReferenceEquals(e.Sprite, s) && e.SpriteVersion == spriteVersion)
             return;
+
+        var layer = r.GameObject.Layer;
 
         var t = r.Transform;
         var color = r.Color;

@@ -50,6 +50,13 @@ public sealed class GameObject
                 return;
             layer = value;
             World.LayerStamp++;
+
+            // What a camera draws is chosen by layer: its renderers count it as a change of what they show.
+            for (var i = 0; i < Components.Count; i++)
+            {
+                if (Components[i] is SpriteRenderer r)
+                    r.LayerChanged();
+            }
         }
     }
 

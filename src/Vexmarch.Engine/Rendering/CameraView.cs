@@ -95,21 +95,29 @@ public readonly struct CameraView
     /// </summary>
     public bool Sees(SpriteRenderer r)
     {
-        if (r.Sprite is not { Width: > 0, Height: > 0 } s || (r.Color.A <= 0f && r is not ShadowRenderer) || !SeesLayer(r.GameObject.Layer))
-            return false;
+        // The renderer's change count and its chain's stamp stand for everything but the view, so a
+        // still sprite is culled without a look at its sprite, its object or its parents.
         var t = r.Transform;
         var stamp = t.WorldVersion;
-        if (stamp != r.CullStamp || !ReferenceEquals(s, r.CullSprite))
+        if (stamp != r.CullStamp || r.Version != r.CullVersion)
         {
-            var pos = t.Position;
-            var scale = t.LossyScale;
-            r.CullPosition = new Vector2(pos.X, pos.Y);
-            r.CullSize = MathF.Max(s.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y));
+            var s = r.Sprite;
+            r.CullDrawable = s is { Width: > 0, Height: > 0 } && (!(r.Color.A <= 0f) || r is ShadowRenderer);
+            r.CullLayer = r.GameObject.Layer;
+            if (r.CullDrawable)
+            {
+                var pos = t.Position;
+                var scale = t.LossyScale;
+                r.CullPosition = new Vector2(pos.X, pos.Y);
+                r.CullSize = MathF.Max(s!.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y));
+                r.CullPixelsPerUnit = s.PixelsPerUnit;
+            }
+
             r.CullStamp = stamp;
-            r.CullSprite = s;
+            r.CullVersion = r.Version;
         }
 
-        return Sees(r.CullPosition, SpriteReach(s, r.CullSize));
+        return r.CullDrawable && SeesLayer(r.CullLayer) && Sees(r.CullPosition, r.CullSize * (PixelsPerUnit / r.CullPixelsPerUnit) * 1.5f);
     }
 
     /// <summary>

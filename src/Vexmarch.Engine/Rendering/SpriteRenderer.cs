@@ -13,8 +13,8 @@ public class SpriteRenderer : Component
     private bool flipY;
 
     /// <summary>
-    /// Taken a step by every change of what the renderer shows (sprite, colour, sorting, flips; a shadow's
-    /// height), so a drawer that keeps its quads can tell a still sprite by one number.
+    /// Taken a step by every change of what the renderer shows (sprite, colour, sorting, flips, its
+    /// object's layer; a shadow's height), so a drawer that keeps its quads can tell a still sprite by one number.
     /// </summary>
     public int Version { get; private set; }
 
@@ -78,9 +78,14 @@ public class SpriteRenderer : Component
     // Where culling last measured it (world pivot, larger scaled side), kept while its transform
     // chain and sprite stay: a street of corpses is not put through its parents' matrices every frame.
     internal long CullStamp = -1;
-    internal Sprite? CullSprite;
+    internal int CullVersion = -1;
+    internal bool CullDrawable;
+    internal int CullLayer;
+    internal float CullPixelsPerUnit;
     internal System.Numerics.Vector2 CullPosition;
     internal float CullSize;
+
+    internal void LayerChanged() => Version++;
 
     /// <summary>Stores a shown value, taking <see cref="Version"/> a step when it differs.</summary>
     protected void Set<T>(ref T field, T value)

@@ -168,6 +168,30 @@ public class ScreenTests
     }
 
     [Fact]
+    public void A_still_sprite_mark_follows_its_colour_its_layer_and_its_sprite()
+    {
+        var (world, cam) = Stage();
+        cam.CullingMask = ~(1u << 5);
+        var r = Put(world, 0f, 0f);
+        var steps = new (string Name, Action Edit, bool Visible)[]
+        {
+            ("as placed", () => { }, true),
+            ("faded out", () => r.Color = Color.White.WithAlpha(0f), false),
+            ("faded in", () => r.Color = Color.White, true),
+            ("onto a layer the camera does not draw", () => r.GameObject.Layer = 5, false),
+            ("back", () => r.GameObject.Layer = 0, true),
+            ("no sprite", () => r.Sprite = null, false),
+            ("a sprite again", () => r.Sprite = Square, true),
+        };
+        foreach (var (name, edit, visible) in steps)
+        {
+            edit();
+            world.Tick(0.016f);
+            Assert.True(visible == r.IsVisible, name);
+        }
+    }
+
+    [Fact]
     public void A_render_texture_camera_and_a_narrow_viewport_see_their_own_views()
     {
         var (world, cam) = Stage();
