@@ -42,14 +42,7 @@ public sealed class Sprite
     public Vector2 Pivot
     {
         get => pivot;
-        set
-        {
-            if (pivot != value)
-            {
-                pivot = value;
-                Version++;
-            }
-        }
+        set => Set(ref pivot, value);
     }
 
     private Vector2 pivot;
@@ -149,31 +142,27 @@ public sealed class Sprite
     public int AtlasX
     {
         get => atlasX;
-        set
-        {
-            if (atlasX != value)
-            {
-                atlasX = value;
-                Version++;
-            }
-        }
+        set => Set(ref atlasX, value);
     }
 
     public int AtlasY
     {
         get => atlasY;
-        set
-        {
-            if (atlasY != value)
-            {
-                atlasY = value;
-                Version++;
-            }
-        }
+        set => Set(ref atlasY, value);
     }
 
     private int atlasX = -1;
     private int atlasY = -1;
 
     public override string ToString() => Name;
+
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Version++;
+        }
+    }
 }

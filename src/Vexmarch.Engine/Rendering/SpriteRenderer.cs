@@ -34,14 +34,7 @@ public class SpriteRenderer : Component
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                Version++;
-            }
-        }
+        set => Set(ref color, value);
     }
 
     /// <summary>Sorting layer first, then order within it; higher draws later.</summary>
