@@ -222,9 +222,8 @@ public sealed class SpritePainter
         if (ReferenceEquals(e.Renderer, r) && e.Stamp == stamp && e.Version == version && ReferenceEquals(e.Sprite, s) && e.SpriteVersion == spriteVersion)
             return;
 
-        var layer = r.GameObject.Layer;
-
         var t = r.Transform;
+        var layer = r.GameObject.Layer;
         var color = r.Color;
         e.Renderer = r;
         e.Stamp = stamp;

@@ -117,14 +117,16 @@ public readonly struct CameraView
             r.CullVersion = r.Version;
         }
 
-        return r.CullDrawable && SeesLayer(r.CullLayer) && Sees(r.CullPosition, r.CullSize * (PixelsPerUnit / r.CullPixelsPerUnit) * 1.5f);
+        return r.CullDrawable && SeesLayer(r.CullLayer) && Sees(r.CullPosition, Reach(r.CullPixelsPerUnit, r.CullSize));
     }
 
     /// <summary>
     /// How far round its pivot a sprite can reach in view pixels, from the larger of its scaled width
     /// and height in its own pixels (what <see cref="Sees(SpriteRenderer)"/> culls by).
     /// </summary>
-    public float SpriteReach(Sprite s, float scaledSize) => scaledSize * (PixelsPerUnit / s.PixelsPerUnit) * 1.5f;
+    public float SpriteReach(Sprite s, float scaledSize) => Reach(s.PixelsPerUnit, scaledSize);
+
+    private float Reach(float spritePixelsPerUnit, float scaledSize) => scaledSize * (PixelsPerUnit / spritePixelsPerUnit) * 1.5f;
 
     /// <summary>Whether a circle of this reach (view pixels) round a world point meets the viewport: the culling rule for a sprite already measured.</summary>
     public bool Sees(Vector2 world, float reach)
