@@ -165,35 +165,25 @@ public class KeptQuadsTests
     [Fact]
     public void Kept_quads_match_a_full_measure_over_a_seeded_autoplay_match()
     {
-        var world = new World(7) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-        world.Mixer = new RecordingAudioMixer { RecordPlays = false };
-        world.SetService<ICloudService>(new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()));
-        try
+        using var match = SeededMatch.Boot(0);
+        var world = match.World;
+        var registry = RenderRegistry.Of(world);
+        var painter = new SpritePainter();
+        var frames = 0;
+        while (EnemyManager.wave < 4 && frames < 20000)
         {
-            GameBoot.Start(world, new GameBootOptions { Level = 0, Autoplay = true, Skill = AutoplaySkill.High with { Seed = 7 }, AutoplayRestartSeconds = -1f });
-            Screen.Of(world).Publish(1280, 720);
-            var registry = RenderRegistry.Of(world);
-            var painter = new SpritePainter();
-            var frames = 0;
-            while (EnemyManager.wave < 4 && frames < 20000)
+            world.Tick(1f / 50f);
+            for (var i = 0; i < registry.Sprites.Count; i++)
             {
-                world.Tick(1f / 50f);
-                for (var i = 0; i < registry.Sprites.Count; i++)
-                {
-                    // The renderer places every sprite on its atlas page before it paints.
-                    if (registry.Sprites[i].Sprite is { AtlasX: -1 } s)
-                        (s.AtlasX, s.AtlasY) = (i % 7 * 16, i % 5 * 16);
-                }
-
-                AssertSame(world, painter, $"frame {frames}");
-                frames++;
+                // The renderer places every sprite on its atlas page before it paints.
+                if (registry.Sprites[i].Sprite is { AtlasX: -1 } s)
+                    (s.AtlasX, s.AtlasY) = (i % 7 * 16, i % 5 * 16);
             }
 
-            Assert.True(EnemyManager.wave >= 4, $"wave {EnemyManager.wave} after {frames} frames");
+            AssertSame(world, painter, $"frame {frames}");
+            frames++;
         }
-        finally
-        {
-            GameStatics.ResetMatch();
-        }
+
+        Assert.True(EnemyManager.wave >= 4, $"wave {EnemyManager.wave} after {frames} frames");
     }
 }

@@ -57,69 +57,59 @@ public class TrimmedQuadsTests
     [InlineData(2)]
     public void Trimmed_quads_put_every_visible_texel_where_the_whole_rect_did_over_a_seeded_match(int level)
     {
-        var world = new World(7) { Clock = new ManualClock(new DateTime(2026, 12, 24, 6, 0, 0, DateTimeKind.Utc)) };
-        world.Mixer = new RecordingAudioMixer { RecordPlays = false };
-        world.SetService<ICloudService>(new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()));
-        try
+        using var match = SeededMatch.Boot(level);
+        var world = match.World;
+        var registry = RenderRegistry.Of(world);
+        var twins = new Twins();
+        var checkedQuads = 0;
+        var trimmedArea = 0L;
+        var wholeArea = 0L;
+        var shapes = new HashSet<(SpriteEffects, bool)>();
+        var seen = new HashSet<(Sprite, XVector2, XVector2, float, SpriteEffects)>();
+        for (var frame = 0; EnemyManager.wave < 3 && frame < 20000; frame++)
         {
-            GameBoot.Start(world, new GameBootOptions { Level = level, Autoplay = true, Skill = AutoplaySkill.High with { Seed = 7 }, AutoplayRestartSeconds = -1f });
-            Screen.Of(world).Publish(1280, 720);
-            var registry = RenderRegistry.Of(world);
-            var twins = new Twins();
-            var checkedQuads = 0;
-            var trimmedArea = 0L;
-            var wholeArea = 0L;
-            var shapes = new HashSet<(SpriteEffects, bool)>();
-            var seen = new HashSet<(Sprite, XVector2, XVector2, float, SpriteEffects)>();
-            for (var frame = 0; EnemyManager.wave < 3 && frame < 20000; frame++)
+            world.Tick(1f / 50f);
+            if (frame % 5 != 0)
+                continue;
+            foreach (var cam in registry.Cameras)
             {
-                world.Tick(1f / 50f);
-                if (frame % 5 != 0)
+                var (w, h) = cam.TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Of(world).ArtWidth, Screen.Of(world).ArtHeight);
+                if (!CameraView.TryMake(cam, w, h, out var view))
                     continue;
-                foreach (var cam in registry.Cameras)
+                var trimmed = twins.Paint(view, registry.Sprites, trim: true);
+                var full = twins.Paint(view, registry.Sprites, trim: false);
+                Assert.Equal(full.Sprites.Count, trimmed.Sprites.Count);
+                for (var q = 0; q < full.Sprites.Count; q++)
                 {
-                    var (w, h) = cam.TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Of(world).ArtWidth, Screen.Of(world).ArtHeight);
-                    if (!CameraView.TryMake(cam, w, h, out var view))
-                        continue;
-                    var trimmed = twins.Paint(view, registry.Sprites, trim: true);
-                    var full = twins.Paint(view, registry.Sprites, trim: false);
-                    Assert.Equal(full.Sprites.Count, trimmed.Sprites.Count);
-                    for (var q = 0; q < full.Sprites.Count; q++)
+                    var a = full.Sprites[q];
+                    var b = trimmed.Sprites[q];
+                    var sprite = twins.At(a.Source.X);
+                    if (sprite.Width == NinjaArt.CellWidth && sprite.Height == NinjaArt.CellHeight)
                     {
-                        var a = full.Sprites[q];
-                        var b = trimmed.Sprites[q];
-                        var sprite = twins.At(a.Source.X);
-                        if (sprite.Width == NinjaArt.CellWidth && sprite.Height == NinjaArt.CellHeight)
-                        {
-                            wholeArea += a.Source.Width * a.Source.Height;
-                            trimmedArea += b.Source.Width * b.Source.Height;
-                        }
-
-                        checkedQuads++;
-                        shapes.Add((a.Effects, a.Scale.Y != a.Scale.X));
-                        // Where a quad sits only moves all its texels alike; each sprite's way of being drawn is checked once.
-                        if (seen.Add((sprite, a.Origin, a.Scale, a.Rotation, a.Effects)))
-                            AssertSameTexels(sprite, a, b, $"level {level}, frame {frame}, quad {q} ({sprite.Name})");
-                        else
-                            Assert.True((a.Position, a.Color, a.Rotation, a.Scale, a.Effects) == (b.Position, b.Color, b.Rotation, b.Scale, b.Effects), $"level {level}, frame {frame}, quad {q}");
+                        wholeArea += a.Source.Width * a.Source.Height;
+                        trimmedArea += b.Source.Width * b.Source.Height;
                     }
+
+                    checkedQuads++;
+                    shapes.Add((a.Effects, a.Scale.Y != a.Scale.X));
+                    // Where a quad sits only moves all its texels alike; each sprite's way of being drawn is checked once.
+                    if (seen.Add((sprite, a.Origin, a.Scale, a.Rotation, a.Effects)))
+                        AssertSameTexels(sprite, a, b, $"level {level}, frame {frame}, quad {q} ({sprite.Name})");
+                    else
+                        Assert.True((a.Position, a.Color, a.Rotation, a.Scale, a.Effects) == (b.Position, b.Color, b.Rotation, b.Scale, b.Effects), $"level {level}, frame {frame}, quad {q}");
                 }
             }
+        }
 
-            Assert.True(EnemyManager.wave >= 3, $"wave {EnemyManager.wave}");
-            Assert.True(checkedQuads > 1000, $"{checkedQuads} quads checked");
-            // Figures both ways round, and their squashed, upside-down shadows.
-            Assert.Contains((SpriteEffects.None, false), shapes);
-            Assert.Contains((SpriteEffects.FlipHorizontally, false), shapes);
-            Assert.Contains((SpriteEffects.FlipVertically, true), shapes);
-            Assert.Contains((SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically, true), shapes);
-            // A figure covers a fifth of its cell or less: what the trim is for.
-            Assert.True(trimmedArea * 4 < wholeArea, $"figures: trimmed {trimmedArea} of {wholeArea} source texels");
-        }
-        finally
-        {
-            GameStatics.ResetMatch();
-        }
+        Assert.True(EnemyManager.wave >= 3, $"wave {EnemyManager.wave}");
+        Assert.True(checkedQuads > 1000, $"{checkedQuads} quads checked");
+        // Figures both ways round, and their squashed, upside-down shadows.
+        Assert.Contains((SpriteEffects.None, false), shapes);
+        Assert.Contains((SpriteEffects.FlipHorizontally, false), shapes);
+        Assert.Contains((SpriteEffects.FlipVertically, true), shapes);
+        Assert.Contains((SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically, true), shapes);
+        // A figure covers a fifth of its cell or less: what the trim is for.
+        Assert.True(trimmedArea * 4 < wholeArea, $"figures: trimmed {trimmedArea} of {wholeArea} source texels");
     }
 
     /// <summary>

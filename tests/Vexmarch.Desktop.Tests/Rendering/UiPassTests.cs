@@ -133,42 +133,32 @@ public class UiPassTests
     [Fact]
     public void Leaving_hidden_branches_out_draws_the_same_quads_over_a_seeded_match()
     {
-        var world = new World(7) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
-        world.Mixer = new RecordingAudioMixer { RecordPlays = false };
-        world.SetService<ICloudService>(new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()));
-        try
-        {
-            GameBoot.Start(world, new GameBootOptions { Menu = true, Level = 0, Autoplay = true, Skill = AutoplaySkill.High with { Seed = 7 }, AutoplayRestartSeconds = -1f });
-            Screen.Of(world).Publish(1280, 720);
-            UiRegistry.Of(world).ScreenSize = new Vector2(1280, 720);
+        using var match = SeededMatch.Boot(0, menu: true);
+        var world = match.World;
+        UiRegistry.Of(world).ScreenSize = new Vector2(1280, 720);
 
-            // A group that ignores its parents anywhere in the world makes drawing walk every branch again.
-            var walkAll = new GameObject(world, "walk all").AddComponent(new CanvasGroup { IgnoreParentGroups = true });
-            var pass = new UiPass(PlacedFont()) { White = new Rectangle(0, 0, 1, 1) };
-            var pruned = new Recorder();
-            var full = new Recorder();
-            var hiddenSeen = false;
-            for (var frame = 0; frame < 3000 && (frame < 600 || EnemyManager.wave < 3); frame++)
-            {
-                world.Tick(1f / 50f);
-                PlaceSprites(world);
-                pruned.Quads.Clear();
-                full.Quads.Clear();
-                walkAll.Enabled = false;
-                pass.PaintOverlay(world, 1280, 720, pruned);
-                walkAll.Enabled = true;
-                pass.PaintOverlay(world, 1280, 720, full);
-                Assert.Equal(full.Quads, pruned.Quads);
-                hiddenSeen |= HasHiddenBranch(world);
-            }
-
-            Assert.True(hiddenSeen, "the match's interface had a hidden branch to leave out");
-            Assert.True(EnemyManager.wave >= 3, $"wave {EnemyManager.wave}");
-        }
-        finally
+        // A group that ignores its parents anywhere in the world makes drawing walk every branch again.
+        var walkAll = new GameObject(world, "walk all").AddComponent(new CanvasGroup { IgnoreParentGroups = true });
+        var pass = new UiPass(PlacedFont()) { White = new Rectangle(0, 0, 1, 1) };
+        var pruned = new Recorder();
+        var full = new Recorder();
+        var hiddenSeen = false;
+        for (var frame = 0; frame < 3000 && (frame < 600 || EnemyManager.wave < 3); frame++)
         {
-            GameStatics.ResetMatch();
+            world.Tick(1f / 50f);
+            PlaceSprites(world);
+            pruned.Quads.Clear();
+            full.Quads.Clear();
+            walkAll.Enabled = false;
+            pass.PaintOverlay(world, 1280, 720, pruned);
+            walkAll.Enabled = true;
+            pass.PaintOverlay(world, 1280, 720, full);
+            Assert.Equal(full.Quads, pruned.Quads);
+            hiddenSeen |= HasHiddenBranch(world);
         }
+
+        Assert.True(hiddenSeen, "the match's interface had a hidden branch to leave out");
+        Assert.True(EnemyManager.wave >= 3, $"wave {EnemyManager.wave}");
     }
 
     /// <summary>Every interface sprite placed on a pretend atlas page, as the host does before it draws.</summary>
