@@ -16,6 +16,9 @@ public sealed class SpriteSubmission
 
     private readonly SpritePainter painter = new();
     private readonly SpriteSubmissionSink sink = new();
+    private RenderChangeLog? log;
+    private long changesRead = -1;
+    private long spriteChanges = -1;
 
     /// <summary>Measures every sprite anew each walk, as the painter did before it kept its quads.</summary>
     public bool Uncached { get; init; }
@@ -31,7 +34,7 @@ public sealed class SpriteSubmission
         var registry = RenderRegistry.Of(world);
         var sprites = registry.Sprites;
         var cameras = registry.Cameras;
-        Place(sprites);
+        Place(registry);
         sink.Checksum = 0f;
         Submitted = 0;
         for (var c = 0; c < cameras.Count; c++)
@@ -39,21 +42,42 @@ public sealed class SpriteSubmission
             var cam = cameras[c];
             var (w, h) = cam.TargetTexture is { } rt ? (Math.Max(1, rt.Width), Math.Max(1, rt.Height)) : (ArtWidth, ArtHeight);
             if (CameraView.TryMake(cam, w, h, out var view))
-                Submitted += Uncached ? painter.PaintUncached(view, sprites, sink) : painter.Paint(view, sprites, sink);
+                Submitted += Uncached ? painter.PaintUncached(view, sprites, sink) : painter.Paint(view, registry, sink);
         }
 
         return Submitted;
     }
 
-    // The renderer's atlas check walks every sprite each frame too.
-    private static void Place(List<SpriteRenderer> sprites)
+    // As the renderer's atlas check: the renderers the change log names, or every one when it cannot tell.
+    private void Place(RenderRegistry registry)
     {
-        for (var i = 0; i < sprites.Count; i++)
+        if (!ReferenceEquals(log, registry.Changes))
         {
-            if (sprites[i].Sprite is { AtlasX: -1 } s)
-                (s.AtlasX, s.AtlasY) = (0, 0);
-            if (sprites[i] is WetSurfaceRenderer { Sheen: { AtlasX: -1 } sheen })
-                (sheen.AtlasX, sheen.AtlasY) = (0, 0);
+            log = registry.Changes;
+            changesRead = -1;
         }
+
+        var known = log.TryRead(ref changesRead, out var changed);
+        if (known && !Uncached && spriteChanges == Sprite.Changes && registry.InStep)
+        {
+            foreach (var r in changed)
+                Place(r);
+        }
+        else
+        {
+            var sprites = registry.Sprites;
+            for (var i = 0; i < sprites.Count; i++)
+                Place(sprites[i]);
+        }
+
+        spriteChanges = Sprite.Changes;
+    }
+
+    private static void Place(SpriteRenderer r)
+    {
+        if (r.Sprite is { AtlasX: -1 } s)
+            (s.AtlasX, s.AtlasY) = (0, 0);
+        if (r is WetSurfaceRenderer { Sheen: { AtlasX: -1 } sheen })
+            (sheen.AtlasX, sheen.AtlasY) = (0, 0);
     }
 }

@@ -65,7 +65,7 @@ public sealed class FrameSnapshot : ISpriteSink, IQuadSink
             var first = draws.Count;
             if (cam.ClearBackground)
                 Fill(WorldRenderer.BackgroundRect(view), XnaColors.Premultiplied(cam.Background.WithAlpha(1f)));
-            Sprites += painter.Paint(view, registry.Sprites, this);
+            Sprites += painter.Paint(view, registry, this);
             particles.Paint(world, view, this, atlas);
             ui.PaintCamera(world, cam, view.Width, view.Height, view.PixelsPerUnit, view.Position, this);
             passes.Add(new SnapshotPass(false, new Rectangle(view.X, view.Y, view.Width, view.Height), view.Rotation == 0f ? null : WorldRenderer.ViewMatrix(view), first, draws.Count - first));

@@ -9,61 +9,66 @@ namespace Vexmarch.Desktop.Rendering;
 /// The sprites one camera draws, in order: those its view sees (the rule the screen's late step marks
 /// visibility by) and that sit on the atlas page, sorted by sorting layer, order and registration,
 /// ground shadows and wet surfaces drawn by type. Reads the world only; allocates nothing once its arrays have grown.
-/// <para>Most of a late wave lies still, so each renderer's quad is kept with what it was computed from
-/// (its transform chain's <see cref="Transform.WorldVersion"/>, sprite, colour, flips, sorting fields,
-/// shadow height) and only a changed one is measured again; the draw order is kept from frame to frame
-/// and mended by insertion. A still sprite then costs a comparison, its place in the view and the cull.</para>
+/// <para>Most of a late wave lies still, so each renderer's quad is kept, and only one the registry's
+/// change log names is measured again; the draw order is kept from frame to frame and mended by
+/// insertion. A still sprite then costs its place in the view and the cull, read from arrays of the
+/// painter's own: what a frame draws from (<see cref="PaintedQuad"/>) apart from what a measure
+/// checks (<see cref="PaintedSprite"/>), so a frame reads as little memory as it can.</para>
 /// </summary>
 public sealed class SpritePainter
 {
     private const int IndexBits = 24;
     private const int OrderBits = 24;
-    private const byte Plain = PaintedSprite.Plain;
-    private const byte Shadow = PaintedSprite.Shadow;
-    private const byte Wet = PaintedSprite.Wet;
+    private const byte Plain = PaintedQuad.Plain;
+    private const byte Shadow = PaintedQuad.Shadow;
+    private const byte Wet = PaintedQuad.Wet;
+
+    private readonly RegistryMirror mirror = new();
 
     // Entries line up with the registry's list; order holds their positions in drawing order.
     private PaintedSprite[] entries = new PaintedSprite[256];
+    private PaintedQuad[] quads = new PaintedQuad[256];
+    private ulong[] sortBases = new ulong[256];
     private int count;
     private int[] order = new int[256];
     private int[] next = new int[256];
-    private int[] oldToNew = new int[256];
-    private bool[] kept = new bool[256];
     private ulong[] keys = new ulong[256];
     private ulong[] fullKeys = [];
     private int[] fullItems = [];
 
-    /// <summary>Draws the sprites the view sees into the sink; returns how many.</summary>
-    public int Paint(in CameraView view, List<SpriteRenderer> sprites, ISpriteSink sink)
+    /// <summary>Draws the sprites of the registry that the view sees into the sink; returns how many.</summary>
+    public int Paint(in CameraView view, RenderRegistry registry, ISpriteSink sink)
     {
-        Align(sprites);
+        Align(registry);
         SortOrder();
         var n = 0;
         var ppu = view.PixelsPerUnit;
         for (var j = 0; j < count; j++)
         {
-            ref var e = ref entries[order[j]];
-            if (!e.Drawable)
+            var at = order[j];
+            ref var q = ref quads[at];
+            if (!q.Drawable)
                 continue;
-            if (e.Kind == Wet)
+            if (q.Kind == Wet)
             {
                 // The street's few tiles change with the rain; they take the full path.
-                if (!view.Sees(e.Renderer!))
+                var wet = (WetSurfaceRenderer)entries[at].Renderer!;
+                if (!view.Sees(wet))
                     continue;
-                DrawWet(view, (WetSurfaceRenderer)e.Renderer!, sink);
+                DrawWet(view, wet, sink);
                 n++;
                 continue;
             }
 
-            if (!view.SeesLayer(e.Layer))
+            if (!view.SeesLayer(q.Layer))
                 continue;
-            if (e.Ppu != ppu)
-                Rescale(ref e, view);
-            if (!view.Sees(new NVector2(e.X, e.Y), e.Reach))
+            if (q.Ppu != ppu)
+                Rescale(ref q, entries[at], view);
+            if (!view.Sees(new NVector2(q.X, q.Y), q.Reach))
                 continue;
-            var p = view.WorldToTarget(new NVector2(e.X, e.DrawY));
-            var at = e.Upright ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : new Vector2(p.X, p.Y);
-            sink.Sprite(e.Source, at, e.Tint, e.Rotation, e.Origin, e.Scale, e.Effects);
+            var p = view.WorldToTarget(new NVector2(q.X, q.DrawY));
+            var place = q.Upright ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : new Vector2(p.X, p.Y);
+            sink.Sprite(q.Source, place, q.Tint, q.Rotation, q.Origin, q.Scale, q.Effects);
             n++;
         }
 
@@ -109,42 +114,49 @@ public sealed class SpritePainter
     }
 
     /// <summary>
-    /// Lines the kept entries up with the registry's list. Renderers only join at its end and leave
-    /// from anywhere, so one forward pass finds each kept one; a renderer not found is measured anew.
+    /// Lines the kept entries up with the registry's list and measures the renderers that joined or
+    /// changed (all of them when the change log cannot tell).
     /// </summary>
-    private void Align(List<SpriteRenderer> sprites)
+    private void Align(RenderRegistry registry)
     {
-        var m = count;
-        var n = sprites.Count;
-        Grow(Math.Max(n, m));
-        Array.Fill(oldToNew, -1, 0, m);
-        var from = 0;
+        var all = mirror.Align(registry, out var changed);
+        var sprites = registry.Sprites;
+        var m = mirror.OldCount;
+        var n = mirror.Count;
+        Grow(mirror.Capacity);
+        var oldToNew = mirror.OldToNew;
+        for (var k = 0; k < m; k++)
+        {
+            var q = oldToNew[k];
+            if (q >= 0 && q != k)
+            {
+                entries[q] = entries[k];
+                quads[q] = quads[k];
+                sortBases[q] = sortBases[k];
+            }
+        }
+
         for (var i = 0; i < n; i++)
         {
-            var r = sprites[i];
-            var k = from;
-            while (k < m && !ReferenceEquals(entries[k].Renderer, r))
-                k++;
-            if (k < m)
-            {
-                if (k != i)
-                    entries[i] = entries[k];
-                oldToNew[k] = i;
-                kept[i] = true;
-                from = k + 1;
-            }
-            else
-            {
-                kept[i] = false;
+            if (!mirror.IsKept(i))
                 entries[i].Renderer = null;
-            }
+            if (all || !mirror.IsKept(i))
+                Measure(ref entries[i], ref quads[i], ref sortBases[i], sprites[i]);
+        }
 
-            Measure(ref entries[i], r);
+        if (!all)
+        {
+            foreach (var r in changed)
+            {
+                var at = r.RegistryIndex;
+                if ((uint)at < (uint)n && ReferenceEquals(sprites[at], r))
+                    Measure(ref entries[at], ref quads[at], ref sortBases[at], r);
+            }
         }
 
         // The drawing order of the kept ones carries over; newcomers follow in registration order.
         var c = 0;
-        for (var j = 0; j < m; j++)
+        for (var j = 0; j < count; j++)
         {
             var q = oldToNew[order[j]];
             if (q >= 0)
@@ -153,7 +165,7 @@ public sealed class SpritePainter
 
         for (var i = 0; i < n; i++)
         {
-            if (!kept[i])
+            if (!mirror.IsKept(i))
                 next[c++] = i;
         }
 
@@ -168,10 +180,7 @@ public sealed class SpritePainter
     {
         var n = count;
         for (var j = 0; j < n; j++)
-        {
-            ref var e = ref entries[order[j]];
-            keys[j] = SortKey(e.SortingLayer, e.SortingOrder, order[j]);
-        }
+            keys[j] = sortBases[order[j]] | (uint)(order[j] & ((1 << IndexBits) - 1));
 
         var budget = 8L * n + 64;
         for (var j = 1; j < n; j++)
@@ -201,17 +210,16 @@ public sealed class SpritePainter
     {
         if (entries.Length >= n)
             return;
-        var size = n * 2;
-        Array.Resize(ref entries, size);
-        Array.Resize(ref order, size);
-        next = new int[size];
-        oldToNew = new int[size];
-        kept = new bool[size];
-        keys = new ulong[size];
+        Array.Resize(ref entries, n);
+        Array.Resize(ref quads, n);
+        Array.Resize(ref sortBases, n);
+        Array.Resize(ref order, n);
+        next = new int[n];
+        keys = new ulong[n];
     }
 
     /// <summary>Checks the entry against its renderer; anything changed and its quad is computed again.</summary>
-    private static void Measure(ref PaintedSprite e, SpriteRenderer r)
+    private static void Measure(ref PaintedSprite e, ref PaintedQuad q, ref ulong sortBase, SpriteRenderer r)
     {
         // What the quad is computed from, down to a few numbers: the transform chain's stamp and the
         // renderer's and the sprite's change counts (the renderer's counts its object's layer too).
@@ -223,61 +231,59 @@ public sealed class SpritePainter
             return;
 
         var t = r.Transform;
-        var layer = r.GameObject.Layer;
         var color = r.Color;
         e.Renderer = r;
         e.Stamp = stamp;
         e.Version = version;
         e.Sprite = s;
         e.SpriteVersion = spriteVersion;
-        e.Layer = layer;
-        e.SortingLayer = r.SortingLayer;
-        e.SortingOrder = r.SortingOrder;
         e.Color = color;
         e.FlipX = r.FlipX;
         e.FlipY = r.FlipY;
+        sortBase = SortKey(r.SortingLayer, r.SortingOrder, 0);
+        q.Layer = r.GameObject.Layer;
         var height = r is ShadowRenderer sh ? sh.Height : 0f;
-        e.Kind = r is ShadowRenderer ? Shadow : r is WetSurfaceRenderer ? Wet : Plain;
-        e.Ppu = float.NaN;
+        q.Kind = r is ShadowRenderer ? Shadow : r is WetSurfaceRenderer ? Wet : Plain;
+        q.Ppu = float.NaN;
 
         // The culling rule of CameraView.Sees, less what depends on the view.
-        e.Drawable = s is { AtlasX: >= 0, Width: > 0, Height: > 0 } && (!(color.A <= 0f) || e.Kind == Shadow);
-        if (!e.Drawable || e.Kind == Wet)
+        q.Drawable = s is { AtlasX: >= 0, Width: > 0, Height: > 0 } && (!(color.A <= 0f) || q.Kind == Shadow);
+        if (!q.Drawable || q.Kind == Wet)
             return;
 
         var pos = t.Position;
         var scale = t.LossyScale;
-        e.X = pos.X;
-        e.Y = pos.Y;
+        q.X = pos.X;
+        q.Y = pos.Y;
         e.AbsScaleX = MathF.Abs(scale.X);
         e.AbsScaleY = MathF.Abs(scale.Y);
         e.ScaledSize = MathF.Max(s!.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y));
-        e.Source = SourceOf(s);
-        if (e.Kind == Shadow)
-            MeasureShadow(ref e, s, scale, MathF.Max(0f, height));
+        q.Source = SourceOf(s);
+        if (q.Kind == Shadow)
+            MeasureShadow(ref e, ref q, s, scale, MathF.Max(0f, height));
         else
-            MeasureSprite(ref e, s, scale, t.Rotation);
+            MeasureSprite(ref e, ref q, s, scale, t.Rotation);
     }
 
     // As DrawShadow computes it.
-    private static void MeasureShadow(ref PaintedSprite e, Sprite s, System.Numerics.Vector3 scale, float height)
+    private static void MeasureShadow(ref PaintedSprite e, ref PaintedQuad q, Sprite s, System.Numerics.Vector3 scale, float height)
     {
         var flipX = (scale.X < 0) ^ e.FlipX;
         var origin = new Vector2(s.Pivot.X * s.Width, (1f - s.Pivot.Y) * s.Height);
         if (flipX)
             origin.X = s.Width - origin.X;
         origin.Y = s.Height - origin.Y;
-        e.DrawY = e.Y - height;
-        e.Origin = Trimmed(origin, s, flipX, true);
-        e.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | SpriteEffects.FlipVertically;
-        e.Tint = new Microsoft.Xna.Framework.Color(0f, 0f, 0f, 0.45f * Math.Clamp(1f - height, 0.25f, 1f));
+        q.DrawY = q.Y - height;
+        q.Origin = Trimmed(origin, s, flipX, true);
+        q.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | SpriteEffects.FlipVertically;
+        q.Tint = new Microsoft.Xna.Framework.Color(0f, 0f, 0f, 0.45f * Math.Clamp(1f - height, 0.25f, 1f));
         e.Squash = 0.22f * Math.Clamp(1f - height * 0.5f, 0.5f, 1f);
-        e.Rotation = 0f;
-        e.Upright = true;
+        q.Rotation = 0f;
+        q.Upright = true;
     }
 
     // As DrawSprite computes it.
-    private static void MeasureSprite(ref PaintedSprite e, Sprite s, System.Numerics.Vector3 scale, float degrees)
+    private static void MeasureSprite(ref PaintedSprite e, ref PaintedQuad q, Sprite s, System.Numerics.Vector3 scale, float degrees)
     {
         var flipX = (scale.X < 0) ^ e.FlipX;
         var flipY = (scale.Y < 0) ^ e.FlipY;
@@ -286,23 +292,23 @@ public sealed class SpritePainter
             origin.X = s.Width - origin.X;
         if (flipY)
             origin.Y = s.Height - origin.Y;
-        e.DrawY = e.Y;
-        e.Origin = Trimmed(origin, s, flipX, flipY);
-        e.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        e.Tint = XnaColors.Premultiplied(e.Color);
-        e.Rotation = -degrees * (MathF.PI / 180f);
-        e.Upright = e.Rotation == 0f;
+        q.DrawY = q.Y;
+        q.Origin = Trimmed(origin, s, flipX, flipY);
+        q.Effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        q.Tint = XnaColors.Premultiplied(e.Color);
+        q.Rotation = -degrees * (MathF.PI / 180f);
+        q.Upright = q.Rotation == 0f;
         e.Squash = 1f;
     }
 
     /// <summary>The parts that follow the view's pixels per unit: the cull's reach and the quad's scale.</summary>
-    private static void Rescale(ref PaintedSprite e, in CameraView view)
+    private static void Rescale(ref PaintedQuad q, in PaintedSprite e, in CameraView view)
     {
         var s = e.Sprite!;
         var k = view.PixelsPerUnit / s.PixelsPerUnit;
-        e.Ppu = view.PixelsPerUnit;
-        e.Reach = view.SpriteReach(s, e.ScaledSize);
-        e.Scale = e.Kind == Shadow ? new Vector2(e.AbsScaleX * k, e.AbsScaleY * k * e.Squash) : new Vector2(e.AbsScaleX * k, e.AbsScaleY * k);
+        q.Ppu = view.PixelsPerUnit;
+        q.Reach = view.SpriteReach(s, e.ScaledSize);
+        q.Scale = q.Kind == Shadow ? new Vector2(e.AbsScaleX * k, e.AbsScaleY * k * e.Squash) : new Vector2(e.AbsScaleX * k, e.AbsScaleY * k);
     }
 
     /// <summary>Sorting layer, then order, then registration: one 64-bit number, so the sort is stable.</summary>

@@ -21,6 +21,11 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<Camera> cameras = new(4);
     private readonly Dictionary<RenderTexture, RenderTarget2D> textureTargets = new();
     private readonly SpritePainter painter = new();
+
+    // How far the atlas check read the change log, and the sprites' change count it checked at.
+    private RenderChangeLog? ensureLog;
+    private long ensureRead = -1;
+    private long ensureSpriteChanges = -1;
     private uint[] readback = [];
     private RenderTarget2D? canvas;
 
@@ -55,7 +60,7 @@ public sealed class WorldRenderer : IDisposable
 
         var registry = RenderRegistry.Of(world);
         context.World = world;
-        EnsureSprites(registry.Sprites);
+        EnsureSprites(registry);
         SortCameras(registry.Cameras);
         SpritesDrawn = 0;
 
@@ -72,7 +77,7 @@ public sealed class WorldRenderer : IDisposable
                 current = target;
             }
 
-            DrawCamera(cam, registry.Sprites, target.Width, target.Height);
+            DrawCamera(cam, registry, target.Width, target.Height);
             if (cam.TargetTexture is { } tex)
             {
                 ReadBack(target, tex);
@@ -172,15 +177,40 @@ public sealed class WorldRenderer : IDisposable
         batch.Dispose();
     }
 
-    private void EnsureSprites(List<SpriteRenderer> sprites)
+    // Only a renderer that joined or changed its sprite can show one not yet on the page, unless a
+    // sprite left the page (a repack) or this renderer lost track of the change log.
+    private void EnsureSprites(RenderRegistry registry)
     {
-        for (var i = 0; i < sprites.Count; i++)
+        if (!ReferenceEquals(ensureLog, registry.Changes))
         {
-            if (sprites[i].Sprite is { AtlasX: -1 } s)
-                atlas.Ensure(s);
-            if (sprites[i] is WetSurfaceRenderer { Sheen: { AtlasX: -1 } sheen })
-                atlas.Ensure(sheen);
+            ensureLog = registry.Changes;
+            ensureRead = -1;
         }
+
+        var known = ensureLog.TryRead(ref ensureRead, out var changed);
+        var spritesNow = Engine.Sprite.Changes;
+        if (known && spritesNow == ensureSpriteChanges && registry.InStep)
+        {
+            foreach (var r in changed)
+                Ensure(r);
+        }
+        else
+        {
+            var sprites = registry.Sprites;
+            for (var i = 0; i < sprites.Count; i++)
+                Ensure(sprites[i]);
+        }
+
+        // What the atlas itself moved is placed already.
+        ensureSpriteChanges = Engine.Sprite.Changes;
+    }
+
+    private void Ensure(SpriteRenderer r)
+    {
+        if (r.Sprite is { AtlasX: -1 } s)
+            atlas.Ensure(s);
+        if (r is WetSurfaceRenderer { Sheen: { AtlasX: -1 } sheen })
+            atlas.Ensure(sheen);
     }
 
     private void SortCameras(List<Camera> source)
@@ -197,7 +227,7 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Camera cam, List<SpriteRenderer> sprites, int targetWidth, int targetHeight)
+    private void DrawCamera(Camera cam, RenderRegistry registry, int targetWidth, int targetHeight)
     {
         if (!CameraView.TryMake(cam, targetWidth, targetHeight, out var view))
             return;
@@ -216,7 +246,7 @@ public sealed class WorldRenderer : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, null, null, view.Rotation == 0f ? null : ViewMatrix(view));
         if (cam.ClearBackground)
             context.Sink.Fill(BackgroundRect(view), XnaColors.Premultiplied(cam.Background.WithAlpha(1f)));
-        SpritesDrawn += painter.Paint(view, sprites, context.Sink);
+        SpritesDrawn += painter.Paint(view, registry, context.Sink);
         for (var i = 0; i < CameraPasses.Count; i++)
             CameraPasses[i].Draw(context);
         batch.End();

@@ -7,6 +7,9 @@ namespace Vexmarch.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> Components = new(4);
+
+    // Its renderers apart, so that a move tells them without a look through every component.
+    internal List<SpriteRenderer>? Renderers;
     private bool activeSelf = true;
 
     public GameObject(string name, Transform? parent = null, bool rectTransform = false)
@@ -52,10 +55,10 @@ public sealed class GameObject
             World.LayerStamp++;
 
             // What a camera draws is chosen by layer: its renderers count it as a change of what they show.
-            for (var i = 0; i < Components.Count; i++)
+            if (Renderers is { } renderers)
             {
-                if (Components[i] is SpriteRenderer r)
-                    r.LayerChanged();
+                for (var i = 0; i < renderers.Count; i++)
+                    renderers[i].LayerChanged();
             }
         }
     }
@@ -97,6 +100,8 @@ public sealed class GameObject
     {
         component.GameObject = this;
         Components.Add(component);
+        if (component is SpriteRenderer r)
+            (Renderers ??= new(1)).Add(r);
         World.OnComponentAdded(component);
         return component;
     }

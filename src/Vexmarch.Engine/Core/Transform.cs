@@ -75,9 +75,10 @@ public class Transform
         get => localScale;
         set
         {
-            if (!Same(localScale, value))
-                Restamp();
+            if (Same(localScale, value))
+                return;
             localScale = value;
+            Restamp();
         }
     }
 
@@ -86,17 +87,48 @@ public class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = Parent; p is not null; p = p.Parent)
-                m *= p.LocalMatrix;
-            return m;
+            if (worldMatrixAt != worldVersion)
+            {
+                var m = LocalMatrix;
+                for (var p = Parent; p is not null; p = p.Parent)
+                    m *= p.LocalMatrix;
+                worldMatrix = m;
+                worldMatrixAt = worldVersion;
+            }
+
+            return worldMatrix;
         }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(localScale.X, localScale.Y)
-        * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            if (localMatrixAt != Version)
+            {
+                localMatrix = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+                localMatrixAt = Version;
+            }
+
+            return localMatrix;
+        }
+    }
+
+    // What is worked out from the chain is kept with the stamp it was worked out at: a stamp is taken
+    // after every change has been stored, so a kept value holds exactly while its stamp stays. A
+    // street of sprites reads its positions many times a frame and so does the arithmetic once.
+    private Matrix3x2 localMatrix;
+    private long localMatrixAt = -1;
+    private Matrix3x2 worldMatrix;
+    private long worldMatrixAt = -1;
+    private Vector3 worldPosition;
+    private long worldPositionAt = -1;
+    private float worldRotation;
+    private long worldRotationAt = -1;
+    private Vector3 lossyScale;
+    private long lossyScaleAt = -1;
 
     public Vector3 Position
     {
@@ -104,8 +136,14 @@ public class Transform
         {
             if (Parent is null)
                 return localPosition;
-            var p = Parent.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
-            return new Vector3(p.X, p.Y, localPosition.Z + Parent.Position.Z);
+            if (worldPositionAt != worldVersion)
+            {
+                var p = Parent.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
+                worldPosition = new Vector3(p.X, p.Y, localPosition.Z + Parent.Position.Z);
+                worldPositionAt = worldVersion;
+            }
+
+            return worldPosition;
         }
 
         set
@@ -126,10 +164,16 @@ public class Transform
     {
         get
         {
-            var r = localRotation;
-            for (var p = Parent; p is not null; p = p.Parent)
-                r += p.localRotation;
-            return r;
+            if (worldRotationAt != worldVersion)
+            {
+                var r = localRotation;
+                for (var p = Parent; p is not null; p = p.Parent)
+                    r += p.localRotation;
+                worldRotation = r;
+                worldRotationAt = worldVersion;
+            }
+
+            return worldRotation;
         }
 
         set => SetLocalRotation(value - (Parent?.Rotation ?? 0f));
@@ -140,10 +184,16 @@ public class Transform
     {
         get
         {
-            var s = localScale;
-            for (var p = Parent; p is not null; p = p.Parent)
-                s *= p.localScale;
-            return s;
+            if (lossyScaleAt != worldVersion)
+            {
+                var s = localScale;
+                for (var p = Parent; p is not null; p = p.Parent)
+                    s *= p.localScale;
+                lossyScale = s;
+                lossyScaleAt = worldVersion;
+            }
+
+            return lossyScale;
         }
     }
 
@@ -174,6 +224,12 @@ public class Transform
     private void HandDown(long stamp)
     {
         worldVersion = stamp;
+        if (GameObject.Renderers is { } renderers)
+        {
+            for (var i = 0; i < renderers.Count; i++)
+                renderers[i].Moved();
+        }
+
         var children = ChildList;
         for (var i = 0; i < children.Count; i++)
             children[i].HandDown(stamp);
@@ -182,16 +238,18 @@ public class Transform
     // A write of the same value (a sleeping body's pose) keeps the stamp.
     private void SetLocalPosition(Vector3 value)
     {
-        if (!Same(localPosition, value))
-            Restamp();
+        if (Same(localPosition, value))
+            return;
         localPosition = value;
+        Restamp();
     }
 
     private void SetLocalRotation(float value)
     {
-        if (BitConverter.SingleToInt32Bits(localRotation) != BitConverter.SingleToInt32Bits(value))
-            Restamp();
+        if (BitConverter.SingleToInt32Bits(localRotation) == BitConverter.SingleToInt32Bits(value))
+            return;
         localRotation = value;
+        Restamp();
     }
 
     // Bit for bit, so a changed sign of zero counts and a NaN written again does not.

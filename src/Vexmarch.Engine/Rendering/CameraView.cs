@@ -93,32 +93,10 @@ public readonly struct CameraView
     /// tints itself and is drawn anyway), lies on a layer the camera sees, and a circle round its
     /// pivot that holds it at any rotation meets the viewport.
     /// </summary>
-    public bool Sees(SpriteRenderer r)
-    {
-        // The renderer's change count and its chain's stamp stand for everything but the view, so a
-        // still sprite is culled without a look at its sprite, its object or its parents.
-        var t = r.Transform;
-        var stamp = t.WorldVersion;
-        if (stamp != r.CullStamp || r.Version != r.CullVersion)
-        {
-            var s = r.Sprite;
-            r.CullDrawable = s is { Width: > 0, Height: > 0 } && (!(r.Color.A <= 0f) || r is ShadowRenderer);
-            r.CullLayer = r.GameObject.Layer;
-            if (r.CullDrawable)
-            {
-                var pos = t.Position;
-                var scale = t.LossyScale;
-                r.CullPosition = new Vector2(pos.X, pos.Y);
-                r.CullSize = MathF.Max(s!.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y));
-                r.CullPixelsPerUnit = s.PixelsPerUnit;
-            }
+    public bool Sees(SpriteRenderer r) => Sees(SpriteCull.Of(r));
 
-            r.CullStamp = stamp;
-            r.CullVersion = r.Version;
-        }
-
-        return r.CullDrawable && SeesLayer(r.CullLayer) && Sees(r.CullPosition, Reach(r.CullPixelsPerUnit, r.CullSize));
-    }
+    /// <summary>The same rule for a renderer measured earlier.</summary>
+    public bool Sees(in SpriteCull c) => c.Drawable && SeesLayer(c.Layer) && Sees(c.Position, Reach(c.SpritePixelsPerUnit, c.Size));
 
     /// <summary>
     /// How far round its pivot a sprite can reach in view pixels, from the larger of its scaled width

@@ -24,6 +24,12 @@ public sealed class Screen : ILateFrameSystem
     private int fedWidth;
     private int fedHeight;
 
+    // This frame's drawing views, and each renderer's cull and mark, lined up with the registry's list.
+    private CameraView[] views = new CameraView[4];
+    private readonly RegistryMirror mirror = new();
+    private SpriteCull[] culls = new SpriteCull[256];
+    private sbyte[] marks = new sbyte[256];
+
     private Screen(World world) => this.world = world;
 
     public bool IsPublished { get; private set; }
@@ -127,56 +133,103 @@ public sealed class Screen : ILateFrameSystem
     {
         if (world.FindService<RenderRegistry>() is not { } registry)
             return;
-        var sprites = registry.Sprites;
-        var emitters = world.FindService<ParticleRegistry>()?.Emitters;
-        var emittersCleared = false;
-        var spritesMarked = false;
         var cameras = registry.Cameras;
+        if (views.Length < cameras.Count)
+            Array.Resize(ref views, cameras.Count * 2);
+        var n = 0;
         for (var c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
             var (w, h) = cam.TargetTexture is { } tex ? (Math.Max(1, tex.Width), Math.Max(1, tex.Height)) : (ArtWidth, ArtHeight);
-            if (!CameraView.TryMake(cam, w, h, out var view))
-                continue;
+            if (CameraView.TryMake(cam, w, h, out var view))
+                views[n++] = view;
+        }
 
-            // The first camera that draws sets every mark in one pass over the street; the others add theirs.
-            if (!spritesMarked)
-            {
-                spritesMarked = true;
-                for (var i = 0; i < sprites.Count; i++)
-                    sprites[i].IsVisible = view.Sees(sprites[i]);
-            }
-            else
-            {
-                for (var i = 0; i < sprites.Count; i++)
-                {
-                    var r = sprites[i];
-                    if (!r.IsVisible && view.Sees(r))
-                        r.IsVisible = true;
-                }
-            }
+        MarkSprites(registry, n);
+        MarkEmitters(n);
+    }
 
-            if (emitters is null)
-                continue;
-            if (!emittersCleared)
-            {
-                emittersCleared = true;
-                for (var i = 0; i < emitters.Count; i++)
-                    emitters[i].IsVisible = false;
-            }
+    /// <summary>
+    /// Each renderer's cull is kept with its last mark in the screen's own arrays, lined up with the
+    /// registry's list, and measured again only when the change log names it; a mark is written only
+    /// when it differs (or its renderer changed, its flag perhaps set from outside). A street under a
+    /// moving camera is so culled without a look at a still renderer.
+    /// </summary>
+    private void MarkSprites(RenderRegistry registry, int viewCount)
+    {
+        var all = mirror.Align(registry, out var changed);
+        var sprites = registry.Sprites;
+        var m = mirror.OldCount;
+        var n = mirror.Count;
+        if (culls.Length < mirror.Capacity)
+        {
+            Array.Resize(ref culls, mirror.Capacity);
+            Array.Resize(ref marks, mirror.Capacity);
+        }
 
+        var oldToNew = mirror.OldToNew;
+        for (var k = 0; k < m; k++)
+        {
+            var q = oldToNew[k];
+            if (q >= 0 && q != k)
+            {
+                culls[q] = culls[k];
+                marks[q] = marks[k];
+            }
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            if (all || !mirror.IsKept(i))
+                Measure(i, sprites[i]);
+        }
+
+        if (!all)
+        {
+            foreach (var r in changed)
+            {
+                var at = r.RegistryIndex;
+                if ((uint)at < (uint)n && ReferenceEquals(sprites[at], r))
+                    Measure(at, r);
+            }
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var seen = false;
+            for (var v = 0; v < viewCount && !seen; v++)
+                seen = views[v].Sees(culls[i]);
+            var mark = (sbyte)(seen ? 1 : 0);
+            if (marks[i] != mark)
+            {
+                marks[i] = mark;
+                sprites[i].Mark(seen);
+            }
+        }
+    }
+
+    // A renderer measured anew has its mark written whatever it was (-1 matches no mark).
+    private void Measure(int at, SpriteRenderer r)
+    {
+        culls[at] = SpriteCull.Of(r);
+        marks[at] = -1;
+    }
+
+    private void MarkEmitters(int n)
+    {
+        if (n == 0 || world.FindService<ParticleRegistry>()?.Emitters is not { } emitters)
+            return;
+        for (var i = 0; i < emitters.Count; i++)
+            emitters[i].IsVisible = false;
+        for (var v = 0; v < n; v++)
+        {
+            var view = views[v];
             for (var i = 0; i < emitters.Count; i++)
             {
                 var e = emitters[i];
                 if (!e.IsVisible && view.Draws(e) && SeesAny(view, e))
                     e.IsVisible = true;
             }
-        }
-
-        if (!spritesMarked)
-        {
-            for (var i = 0; i < sprites.Count; i++)
-                sprites[i].IsVisible = false;
         }
     }
 

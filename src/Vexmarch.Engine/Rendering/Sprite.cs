@@ -50,6 +50,14 @@ public sealed class Sprite
     /// <summary>Taken a step by every change of where and how the sprite is drawn from (pivot, atlas place, visible part).</summary>
     public int Version { get; private set; }
 
+    private static long changes;
+
+    /// <summary>
+    /// How many changes all sprites have had: what keeps quads measured from sprites can tell in one
+    /// number that none moved on the atlas (rare after the first frames).
+    /// </summary>
+    public static long Changes => Interlocked.Read(ref changes);
+
     public float PixelsPerUnit { get; }
 
     /// <summary>Size in world units.</summary>
@@ -135,7 +143,7 @@ public sealed class Sprite
         if (found != (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight))
         {
             (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = found;
-            Version++;
+            Changed();
         }
     }
 
@@ -162,7 +170,13 @@ public sealed class Sprite
         if (!field.Equals(value))
         {
             field = value;
-            Version++;
+            Changed();
         }
+    }
+
+    private void Changed()
+    {
+        Version++;
+        Interlocked.Increment(ref changes);
     }
 }

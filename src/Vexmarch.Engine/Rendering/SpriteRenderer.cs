@@ -26,7 +26,7 @@ public class SpriteRenderer : Component
             if (!ReferenceEquals(sprite, value))
             {
                 sprite = value;
-                Version++;
+                Changed();
             }
         }
     }
@@ -65,20 +65,35 @@ public class SpriteRenderer : Component
     /// <summary>Optional shader parameters (a shadow's stretch, a flash); null draws plainly.</summary>
     public Material? Material { get; set; }
 
-    /// <summary>Set when a camera saw it in the last drawn frame (the host writes it).</summary>
-    public bool IsVisible { get; set; }
+    /// <summary>Set when a camera saw it in the last drawn frame (the screen's late step writes it).</summary>
+    public bool IsVisible
+    {
+        get => isVisible;
+        set
+        {
+            if (isVisible == value)
+                return;
+            isVisible = value;
+            // Set from outside: the next marking must look at it again.
+            registry?.Changes.Note(this);
+        }
+    }
 
-    // Where culling last measured it (world pivot, larger scaled side), kept while its transform
-    // chain and sprite stay: a street of corpses is not put through its parents' matrices every frame.
-    internal long CullStamp = -1;
-    internal int CullVersion = -1;
-    internal bool CullDrawable;
-    internal int CullLayer;
-    internal float CullPixelsPerUnit;
-    internal System.Numerics.Vector2 CullPosition;
-    internal float CullSize;
+    private bool isVisible;
 
-    internal void LayerChanged() => Version++;
+    /// <summary>Its place in the registry's <see cref="RenderRegistry.Sprites"/> while it is there, else -1.</summary>
+    public int RegistryIndex { get; internal set; } = -1;
+
+    // Its newest place in the change log.
+    internal long NotedAt = -1;
+
+    internal void LayerChanged() => Changed();
+
+    /// <summary>Its transform chain moved, turned or scaled.</summary>
+    internal void Moved() => registry?.Changes.Note(this);
+
+    /// <summary>The screen's own mark, which is no change to be noted.</summary>
+    internal void Mark(bool seen) => isVisible = seen;
 
     /// <summary>Stores a shown value, taking <see cref="Version"/> a step when it differs.</summary>
     protected void Set<T>(ref T field, T value)
@@ -87,15 +102,22 @@ public class SpriteRenderer : Component
         if (!field.Equals(value))
         {
             field = value;
-            Version++;
+            Changed();
         }
+    }
+
+    /// <summary>Takes <see cref="Version"/> a step for a change of what it shows.</summary>
+    protected void Changed()
+    {
+        Version++;
+        registry?.Changes.Note(this);
     }
 
     protected internal override void OnEnable()
     {
         registry ??= RenderRegistry.Of(World);
-        registry.Sprites.Add(this);
+        registry.Join(this);
     }
 
-    protected internal override void OnDisable() => registry?.Sprites.Remove(this);
+    protected internal override void OnDisable() => registry?.Leave(this);
 }

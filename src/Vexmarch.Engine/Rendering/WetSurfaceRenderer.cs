@@ -20,7 +20,20 @@ public sealed class WetSurfaceRenderer : SpriteRenderer
     public static readonly int WetnessId = Material.PropertyToId(WetnessProperty);
 
     /// <summary>The wet layer: reflections and gloss, transparent where the surface stays matt.</summary>
-    public Sprite? Sheen { get; set; }
+    public Sprite? Sheen
+    {
+        get => sheen;
+        set
+        {
+            if (!ReferenceEquals(sheen, value))
+            {
+                sheen = value;
+                Changed();
+            }
+        }
+    }
+
+    private Sprite? sheen;
 
     /// <summary>0 dry to 1 soaked, from the material (no material or no value: dry).</summary>
     public float Wetness => WetnessOf(Material);

@@ -58,7 +58,7 @@ public class CameraRotationTests
         Assert.Equal(new Vector2(0f, 0f), view.Position);
 
         var sink = new Recorder();
-        new SpritePainter().Paint(view, RenderRegistry.Of(world).Sprites, sink);
+        new SpritePainter().Paint(view, RenderRegistry.Of(world), sink);
         new ParticlePass().Paint(world, view, sink, null);
         Assert.Equal([0, 20], sink.Sprites.Select(s => s.AtlasX));
         Assert.Equal([true, false, true], new[] { right, farRight, above }.Select(s => s.IsVisible));

@@ -56,7 +56,7 @@ public class DrawReadsOnlyTests
             var (w, h) = cam.TargetTexture is { } t ? (t.Width, t.Height) : (screen.ArtWidth, screen.ArtHeight);
             if (!CameraView.TryMake(cam, w, h, out var view))
                 continue;
-            painter.Paint(view, registry.Sprites, sink);
+            painter.Paint(view, registry, sink);
             particles.Paint(world, view, sink, null);
             ui.PaintCamera(world, cam, view.Width, view.Height, view.PixelsPerUnit, view.Position, sink);
         }
@@ -130,7 +130,7 @@ public class DrawReadsOnlyTests
         shadow.FlipX = true;
         Assert.True(CameraView.TryMake(cam, 320, 180, out var view));
         var sink = new Recorder();
-        new SpritePainter().Paint(view, RenderRegistry.Of(world).Sprites, sink);
+        new SpritePainter().Paint(view, RenderRegistry.Of(world), sink);
 
         var s = Assert.Single(sink.Sprites);
         Assert.Equal(new XVector2(210f, y), s.Position);

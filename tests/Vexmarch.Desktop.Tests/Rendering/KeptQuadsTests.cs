@@ -52,7 +52,7 @@ public class KeptQuadsTests
                 continue;
             var fast = new Recorder();
             var full = new Recorder();
-            var n = kept.Paint(view, registry.Sprites, fast);
+            var n = kept.Paint(view, registry, fast);
             var m = new SpritePainter().PaintUncached(view, registry.Sprites, full);
             Assert.True(n == m, $"{step}: {n} sprites kept, {m} measured");
             for (var i = 0; i < full.Sprites.Count; i++)

@@ -55,7 +55,7 @@ public class WetSurfaceTests
     private static Recorder Paint(World world, in CameraView view)
     {
         var sink = new Recorder();
-        new SpritePainter().Paint(view, RenderRegistry.Of(world).Sprites, sink);
+        new SpritePainter().Paint(view, RenderRegistry.Of(world), sink);
         return sink;
     }
 
@@ -112,17 +112,17 @@ public class WetSurfaceTests
             Ground(world, new SpriteRenderer());
         var painter = new SpritePainter();
         var sink = new Recorder { Keep = false };
-        var sprites = RenderRegistry.Of(world).Sprites;
+        var registry = RenderRegistry.Of(world);
         material.SetFloat(WetSurfaceRenderer.WetnessId, 20f);
-        painter.Paint(view, sprites, sink); // warm: dry and wet paths, the material's entry
+        painter.Paint(view, registry, sink); // warm: dry and wet paths, the material's entry
         material.SetFloat(WetSurfaceRenderer.WetnessId, 0f);
-        painter.Paint(view, sprites, sink);
+        painter.Paint(view, registry, sink);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 200; frame++)
         {
             material.SetFloat(WetSurfaceRenderer.WetnessId, frame * 0.1f);
-            painter.Paint(view, sprites, sink);
+            painter.Paint(view, registry, sink);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
