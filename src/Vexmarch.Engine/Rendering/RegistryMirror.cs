@@ -33,8 +33,8 @@ public sealed class RegistryMirror
 
     /// <summary>
     /// Lines up with the registry's list. Returns true when every entry must be measured again;
-    /// otherwise the new ones and <paramref name="changed"/> (those of them still at their
-    /// <see cref="SpriteRenderer.RegistryIndex"/>) are what changed.
+    /// otherwise the new ones and <paramref name="changed"/> (those of them with a
+    /// <see cref="SpriteRenderer.RegistryIndex"/>, which is then their place) are what changed.
     /// </summary>
     public bool Align(RenderRegistry registry, out ReadOnlySpan<SpriteRenderer> changed)
     {
@@ -84,6 +84,14 @@ public sealed class RegistryMirror
         Array.Clear(renderers, n, Math.Max(0, m - n));
         OldCount = m;
         Count = n;
+
+        // A renderer that thinks it is listed somewhere it is not: the list was changed by hand.
+        for (var i = 0; i < changed.Length && !all; i++)
+        {
+            var at = changed[i].RegistryIndex;
+            all = at >= 0 && (at >= n || !ReferenceEquals(sprites[at], changed[i]));
+        }
+
         return all;
     }
 

@@ -127,6 +127,9 @@ public class KeptQuadsTests
             ("the camera turns", () => camObj.Transform.Rotation = 30f),
             ("the camera zooms", () => { camObj.Transform.Rotation = 0f; cam.OrthographicSize = 2.4f; }),
             ("re-parented", () => child.Transform.SetParent(null, false)),
+            ("left, changed and joined again in one frame", () => { others[5].Enabled = false; others[5].Color = new Color(0.2f, 1f, 0.4f); others[5].Enabled = true; }),
+            ("the list changed by hand", () => RenderRegistry.Of(world).Sprites.Reverse()),
+            ("and a move after it", () => others[5].Transform.Position = new Vector3(-0.4f, 0.6f, 0f)),
             ("not on the atlas", () => edited.Sprite = new Sprite("loose", new PixelImage(4, 4), 50f)),
         };
 

@@ -192,6 +192,58 @@ public class ScreenTests
     }
 
     [Fact]
+    public void Kept_marks_agree_with_a_fresh_cull_of_every_sprite_through_any_change()
+    {
+        var (world, cam) = Stage();
+        var rig = new GameObject(world, "rig");
+        var sprites = new List<SpriteRenderer>();
+        for (var i = 0; i < 12; i++)
+            sprites.Add(Put(world, -3.6f + i * 0.65f, (i % 3) * 0.5f - 0.5f, shadow: i % 4 == 0));
+        for (var i = 0; i < 3; i++)
+            sprites[i].Transform.SetParent(rig.Transform);
+        var other = new GameObject(world, "other camera").AddComponent(new Camera { OrthographicSize = 1f, CullingMask = 1u << 4 });
+        other.Transform.Position = new Vector3(30f, 0f, 0f);
+        var far = Put(world, 30f, 0f, layer: 4);
+
+        var steps = new (string Name, Action Edit)[]
+        {
+            ("first frame", () => { }),
+            ("a parent carries three out of view", () => rig.Transform.Position = new Vector3(-3f, 0f, 0f)),
+            ("the camera follows them", () => cam.Transform.Position = new Vector3(-2f, 0.3f, 0f)),
+            ("the camera turns", () => cam.Transform.Rotation = 40f),
+            ("the camera zooms out", () => cam.OrthographicSize = 3f),
+            ("the camera sees one layer less", () => cam.CullingMask = ~1u),
+            ("all layers again", () => cam.CullingMask = uint.MaxValue),
+            ("marks set from outside", () => { foreach (var r in sprites) r.IsVisible = !r.IsVisible; }),
+            ("one leaves and joins again", () => { sprites[5].Enabled = false; sprites[5].Enabled = true; }),
+            ("one moves while away", () => { sprites[6].Enabled = false; sprites[6].Transform.Position = new Vector3(40f, 0f, 0f); sprites[6].Enabled = true; }),
+            ("one destroyed", () => world.DestroyImmediate(sprites[7].GameObject)),
+            ("the second camera looks elsewhere", () => other.Transform.Position = new Vector3(50f, 0f, 0f)),
+            ("the far one walks to it", () => far.Transform.Position = new Vector3(50.5f, 0f, 0f)),
+            ("no camera draws", () => { cam.Enabled = false; other.Enabled = false; }),
+            ("both again", () => { cam.Enabled = true; other.Enabled = true; }),
+            ("the list changed by hand", () => RenderRegistry.Of(world).Sprites.Reverse()),
+            ("and a move out of view after it", () => sprites[8].Transform.Position = new Vector3(40f, 0f, 0f)),
+        };
+
+        foreach (var (name, edit) in steps)
+        {
+            edit();
+            world.Tick(0.016f);
+            var views = new List<CameraView>();
+            foreach (var c in RenderRegistry.Of(world).Cameras)
+            {
+                var (w, h) = c.TargetTexture is { } t ? (t.Width, t.Height) : (Screen.DefaultArtWidth, Screen.DefaultArtHeight);
+                if (CameraView.TryMake(c, w, h, out var v))
+                    views.Add(v);
+            }
+
+            foreach (var r in RenderRegistry.Of(world).Sprites)
+                Assert.True(views.Exists(v => v.Sees(r)) == r.IsVisible, $"{name}: {r.Name} at {r.Transform.Position}");
+        }
+    }
+
+    [Fact]
     public void A_render_texture_camera_and_a_narrow_viewport_see_their_own_views()
     {
         var (world, cam) = Stage();
