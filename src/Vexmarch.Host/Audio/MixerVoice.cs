@@ -79,24 +79,14 @@ internal sealed class MixerVoice
         var g = g0 * SampleScale;
         dg *= SampleScale;
         var pos = Position;
-        for (var i = 0; i < frames; i++)
-        {
-            if (stereo)
-            {
-                dst[2 * i] += samples[2 * pos] * g;
-                dst[2 * i + 1] += samples[2 * pos + 1] * g;
-            }
-            else
-            {
-                var s = samples[pos] * g;
-                dst[2 * i] += s;
-                dst[2 * i + 1] += s;
-            }
 
-            g += dg;
-            if (++pos >= length)
+        // In runs up to the clip's end, so the loop over samples tests nothing but its count.
+        var i = 0;
+        while (i < frames)
+        {
+            if (pos >= length)
             {
-                if (!Loop)
+                if (!Loop || length <= 0)
                 {
                     Free();
                     return;
@@ -104,8 +94,46 @@ internal sealed class MixerVoice
 
                 pos = 0;
             }
+
+            var run = Math.Min(frames - i, length - pos);
+            var into = dst.Slice(2 * i, 2 * run);
+            g = stereo
+                ? MixStereo(samples.AsSpan(2 * pos, 2 * run), into, g, dg)
+                : MixMono(samples.AsSpan(pos, run), into, g, dg);
+            i += run;
+            pos += run;
+            if (pos >= length && !Loop)
+            {
+                Free();
+                return;
+            }
         }
 
-        Position = pos;
+        Position = pos >= length ? 0 : pos;
+    }
+
+    private static float MixStereo(ReadOnlySpan<short> src, Span<float> dst, float g, float dg)
+    {
+        for (var k = 0; k < dst.Length && k + 1 < src.Length; k += 2)
+        {
+            dst[k] += src[k] * g;
+            dst[k + 1] += src[k + 1] * g;
+            g += dg;
+        }
+
+        return g;
+    }
+
+    private static float MixMono(ReadOnlySpan<short> src, Span<float> dst, float g, float dg)
+    {
+        for (var k = 0; k < src.Length && 2 * k + 1 < dst.Length; k++)
+        {
+            var s = src[k] * g;
+            dst[2 * k] += s;
+            dst[2 * k + 1] += s;
+            g += dg;
+        }
+
+        return g;
     }
 }
