@@ -52,16 +52,17 @@ public sealed class ParticlePass : IRenderPass
     {
         var ppu = view.PixelsPerUnit;
         var sheet = e.SheetFrames;
+        var hasSheet = sheet is { Length: > 0 };
         foreach (ref readonly var p in e.Particles)
         {
-            if (!view.Sees(p))
+            var at = view.WorldToTarget(p.Position);
+            var size = p.Size * ppu;
+            if (!view.SeesSquare(at, size))
                 continue;
             var color = XnaColors.Premultiplied(p.Color);
             if (color.A == 0)
                 continue;
-            var sprite = sheet is { Length: > 0 } ? sheet[Math.Clamp(p.Frame, 0, sheet.Length - 1)] : e.Sprite;
-            var at = view.WorldToTarget(p.Position);
-            var size = p.Size * ppu;
+            var sprite = hasSheet ? sheet![Math.Clamp(p.Frame, 0, sheet.Length - 1)] : e.Sprite;
             if (sprite is not null && (sprite.AtlasX >= 0 || (atlas is not null && atlas.Ensure(sprite))))
             {
                 // The longer side of the sprite spans the particle's size.

@@ -117,12 +117,14 @@ public readonly struct CameraView
     public bool Draws(ParticleEmitter e) => e.RendererEnabled && e.ParticleCount > 0 && SeesLayer(e.GameObject.Layer);
 
     /// <summary>Whether a particle's square of its size round its centre (at any turn) meets the viewport.</summary>
-    public bool Sees(in Particle p)
+    public bool Sees(in Particle p) => SeesSquare(WorldToTarget(p.Position), p.Size * PixelsPerUnit);
+
+    /// <summary>The same rule for a centre already in view pixels (<see cref="WorldToTarget"/>) and a side in pixels.</summary>
+    public bool SeesSquare(Vector2 centre, float side)
     {
         // The full side round the centre holds the square at any rotation.
-        var at = OnTarget(WorldToTarget(p.Position));
-        var size = p.Size * PixelsPerUnit;
-        return !(at.X + size < 0 || at.X - size > Width || at.Y + size < 0 || at.Y - size > Height);
+        var at = Rotation == 0f ? centre : OnTarget(centre);
+        return !(at.X + side < 0 || at.X - side > Width || at.Y + side < 0 || at.Y - side > Height);
     }
 
     /// <summary>Where an unrotated view point lands in the viewport.</summary>
