@@ -16,9 +16,7 @@ public sealed class SpriteSubmission
 
     private readonly SpritePainter painter = new();
     private readonly SpriteSubmissionSink sink = new();
-    private RenderChangeLog? log;
-    private long changesRead = -1;
-    private long spriteChanges = -1;
+    private readonly RenderChangeReader reader = new();
 
     /// <summary>Measures every sprite anew each walk, as the painter did before it kept its quads.</summary>
     public bool Uncached { get; init; }
@@ -51,26 +49,19 @@ public sealed class SpriteSubmission
     // As the renderer's atlas check: the renderers the change log names, or every one when it cannot tell.
     private void Place(RenderRegistry registry)
     {
-        if (!ReferenceEquals(log, registry.Changes))
-        {
-            log = registry.Changes;
-            changesRead = -1;
-        }
-
-        var known = log.TryRead(ref changesRead, out var changed);
-        if (known && !Uncached && spriteChanges == Sprite.Changes && registry.InStep)
-        {
-            foreach (var r in changed)
-                Place(r);
-        }
-        else
+        if (reader.Read(registry, out var changed) || Uncached)
         {
             var sprites = registry.Sprites;
             for (var i = 0; i < sprites.Count; i++)
                 Place(sprites[i]);
         }
+        else
+        {
+            foreach (var r in changed)
+                Place(r);
+        }
 
-        spriteChanges = Sprite.Changes;
+        reader.Absorb();
     }
 
     private static void Place(SpriteRenderer r)

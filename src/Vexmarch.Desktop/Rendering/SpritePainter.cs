@@ -119,42 +119,23 @@ public sealed class SpritePainter
     /// </summary>
     private void Align(RenderRegistry registry)
     {
-        var all = mirror.Align(registry, out var changed);
+        mirror.Align(registry);
         var sprites = registry.Sprites;
         var m = mirror.OldCount;
         var n = mirror.Count;
         Grow(mirror.Capacity);
-        var oldToNew = mirror.OldToNew;
-        for (var k = 0; k < m; k++)
-        {
-            var q = oldToNew[k];
-            if (q >= 0 && q != k)
-            {
-                entries[q] = entries[k];
-                quads[q] = quads[k];
-                sortBases[q] = sortBases[k];
-            }
-        }
-
-        for (var i = 0; i < n; i++)
+        mirror.Move(entries);
+        mirror.Move(quads);
+        mirror.Move(sortBases);
+        foreach (var i in mirror.Due)
         {
             if (!mirror.IsKept(i))
                 entries[i].Renderer = null;
-            if (all || !mirror.IsKept(i))
-                Measure(ref entries[i], ref quads[i], ref sortBases[i], sprites[i]);
-        }
-
-        if (!all)
-        {
-            foreach (var r in changed)
-            {
-                var at = r.RegistryIndex;
-                if ((uint)at < (uint)n && ReferenceEquals(sprites[at], r))
-                    Measure(ref entries[at], ref quads[at], ref sortBases[at], r);
-            }
+            Measure(ref entries[i], ref quads[i], ref sortBases[i], sprites[i]);
         }
 
         // The drawing order of the kept ones carries over; newcomers follow in registration order.
+        var oldToNew = mirror.OldToNew;
         var c = 0;
         for (var j = 0; j < count; j++)
         {

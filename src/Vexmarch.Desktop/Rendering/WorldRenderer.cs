@@ -22,10 +22,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<RenderTexture, RenderTarget2D> textureTargets = new();
     private readonly SpritePainter painter = new();
 
-    // How far the atlas check read the change log, and the sprites' change count it checked at.
-    private RenderChangeLog? ensureLog;
-    private long ensureRead = -1;
-    private long ensureSpriteChanges = -1;
+    private readonly RenderChangeReader ensureReader = new();
     private uint[] readback = [];
     private RenderTarget2D? canvas;
 
@@ -181,28 +178,20 @@ public sealed class WorldRenderer : IDisposable
     // sprite left the page (a repack) or this renderer lost track of the change log.
     private void EnsureSprites(RenderRegistry registry)
     {
-        if (!ReferenceEquals(ensureLog, registry.Changes))
-        {
-            ensureLog = registry.Changes;
-            ensureRead = -1;
-        }
-
-        var known = ensureLog.TryRead(ref ensureRead, out var changed);
-        var spritesNow = Engine.Sprite.Changes;
-        if (known && spritesNow == ensureSpriteChanges && registry.InStep)
-        {
-            foreach (var r in changed)
-                Ensure(r);
-        }
-        else
+        if (ensureReader.Read(registry, out var changed))
         {
             var sprites = registry.Sprites;
             for (var i = 0; i < sprites.Count; i++)
                 Ensure(sprites[i]);
         }
+        else
+        {
+            foreach (var r in changed)
+                Ensure(r);
+        }
 
         // What the atlas itself moved is placed already.
-        ensureSpriteChanges = Engine.Sprite.Changes;
+        ensureReader.Absorb();
     }
 
     private void Ensure(SpriteRenderer r)

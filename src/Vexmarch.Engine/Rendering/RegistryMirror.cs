@@ -7,17 +7,19 @@ namespace Vexmarch.Engine;
 /// changed by hand). The renderers are held apart from the reader's entries, so lining up a still
 /// street reads one small array and touches no renderer.
 /// <para>Renderers only join at the list's end and leave from anywhere, so one forward pass finds
-/// each kept one. After <see cref="Align"/> the reader moves entry k to <see cref="OldToNew"/>[k]
-/// (never to a later place, so a forward pass is safe) and measures what it is told to.</para>
+/// each kept one. After <see cref="Align"/> the reader moves its entries (<see cref="Move{T}"/>:
+/// entry k to <see cref="OldToNew"/>[k], never to a later place) and measures those <see cref="Due"/>.</para>
 /// </summary>
 public sealed class RegistryMirror
 {
     private SpriteRenderer?[] renderers = new SpriteRenderer?[256];
     private int[] oldToNew = new int[256];
     private bool[] kept = new bool[256];
-    private RenderChangeLog? log;
-    private long changesRead = -1;
-    private long spriteChanges = -1;
+    private readonly RenderChangeReader reader = new();
+    private int[] due = new int[256];
+    private int[] dueAt = new int[256];
+    private int dueCount;
+    private int aligns;
 
     /// <summary>Renderers lined up at the last <see cref="Align"/>.</summary>
     public int Count { get; private set; }
@@ -28,27 +30,19 @@ public sealed class RegistryMirror
     /// <summary>Where each entry of before the last <see cref="Align"/> now stands, or -1 when its renderer left.</summary>
     public ReadOnlySpan<int> OldToNew => new(oldToNew, 0, OldCount);
 
+    /// <summary>The places whose renderers must be measured after the last <see cref="Align"/>: new ones and changed ones, or all, each once.</summary>
+    public ReadOnlySpan<int> Due => new(due, 0, dueCount);
+
     /// <summary>Whether the entry at this place was lined up from before (else its renderer is new here).</summary>
     public bool IsKept(int index) => kept[index];
 
     /// <summary>
-    /// Lines up with the registry's list. Returns true when every entry must be measured again;
-    /// otherwise the new ones and <paramref name="changed"/> (those of them with a
-    /// <see cref="SpriteRenderer.RegistryIndex"/>, which is then their place) are what changed.
+    /// Lines up with the registry's list and lists in <see cref="Due"/> what must be measured again.
+    /// Returns true when that is every entry.
     /// </summary>
-    public bool Align(RenderRegistry registry, out ReadOnlySpan<SpriteRenderer> changed)
+    public bool Align(RenderRegistry registry)
     {
-        if (!ReferenceEquals(log, registry.Changes))
-        {
-            log = registry.Changes;
-            changesRead = -1;
-        }
-
-        var known = log.TryRead(ref changesRead, out changed);
-        var spritesNow = Sprite.Changes;
-        var all = !known || spritesNow != spriteChanges || !registry.InStep;
-        spriteChanges = spritesNow;
-
+        var all = reader.Read(registry, out var changed);
         var sprites = registry.Sprites;
         var m = Count;
         var n = sprites.Count;
@@ -92,11 +86,49 @@ public sealed class RegistryMirror
             all = at >= 0 && (at >= n || !ReferenceEquals(sprites[at], changed[i]));
         }
 
+        dueCount = 0;
+        aligns++;
+        for (var i = 0; i < n; i++)
+        {
+            if (all || !kept[i])
+                MarkDue(i);
+        }
+
+        if (!all)
+        {
+            foreach (var r in changed)
+            {
+                if (r.RegistryIndex >= 0)
+                    MarkDue(r.RegistryIndex);
+            }
+        }
+
         return all;
+    }
+
+    /// <summary>Moves a reader's entries to where their renderers now stand (after <see cref="Align"/>).</summary>
+    public void Move<T>(T[] entries)
+    {
+        var oldToNew = OldToNew;
+        for (var k = 0; k < oldToNew.Length; k++)
+        {
+            var q = oldToNew[k];
+            if (q >= 0 && q != k)
+                entries[q] = entries[k];
+        }
     }
 
     /// <summary>Grows with the list; a reader's own arrays should be at least this long.</summary>
     public int Capacity => renderers.Length;
+
+    // A lagging reader may find a renderer named twice; it is measured once.
+    private void MarkDue(int at)
+    {
+        if (dueAt[at] == aligns)
+            return;
+        dueAt[at] = aligns;
+        due[dueCount++] = at;
+    }
 
     private void Grow(int n)
     {
@@ -106,5 +138,7 @@ public sealed class RegistryMirror
         Array.Resize(ref renderers, size);
         oldToNew = new int[size];
         kept = new bool[size];
+        due = new int[size];
+        dueAt = new int[size];
     }
 }

@@ -157,9 +157,8 @@ public sealed class Screen : ILateFrameSystem
     /// </summary>
     private void MarkSprites(RenderRegistry registry, int viewCount)
     {
-        var all = mirror.Align(registry, out var changed);
+        mirror.Align(registry);
         var sprites = registry.Sprites;
-        var m = mirror.OldCount;
         var n = mirror.Count;
         if (culls.Length < mirror.Capacity)
         {
@@ -167,32 +166,10 @@ public sealed class Screen : ILateFrameSystem
             Array.Resize(ref marks, mirror.Capacity);
         }
 
-        var oldToNew = mirror.OldToNew;
-        for (var k = 0; k < m; k++)
-        {
-            var q = oldToNew[k];
-            if (q >= 0 && q != k)
-            {
-                culls[q] = culls[k];
-                marks[q] = marks[k];
-            }
-        }
-
-        for (var i = 0; i < n; i++)
-        {
-            if (all || !mirror.IsKept(i))
-                Measure(i, sprites[i]);
-        }
-
-        if (!all)
-        {
-            foreach (var r in changed)
-            {
-                var at = r.RegistryIndex;
-                if ((uint)at < (uint)n && ReferenceEquals(sprites[at], r))
-                    Measure(at, r);
-            }
-        }
+        mirror.Move(culls);
+        mirror.Move(marks);
+        foreach (var i in mirror.Due)
+            Measure(i, sprites[i]);
 
         for (var i = 0; i < n; i++)
         {
