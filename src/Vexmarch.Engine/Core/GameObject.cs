@@ -7,9 +7,6 @@ namespace Vexmarch.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> Components = new(4);
-
-    // Its renderers apart, so that a move tells them without a look through every component.
-    internal List<SpriteRenderer>? Renderers;
     private bool activeSelf = true;
 
     public GameObject(string name, Transform? parent = null, bool rectTransform = false)
@@ -55,7 +52,7 @@ public sealed class GameObject
             World.LayerStamp++;
 
             // What a camera draws is chosen by layer: its renderers count it as a change of what they show.
-            if (Renderers is { } renderers)
+            if (Transform.Renderers is { } renderers)
             {
                 for (var i = 0; i < renderers.Count; i++)
                     renderers[i].LayerChanged();
@@ -101,7 +98,7 @@ public sealed class GameObject
         component.GameObject = this;
         Components.Add(component);
         if (component is SpriteRenderer r)
-            (Renderers ??= new(1)).Add(r);
+            (Transform.Renderers ??= new(1)).Add(r);
         World.OnComponentAdded(component);
         return component;
     }

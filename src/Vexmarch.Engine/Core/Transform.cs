@@ -49,6 +49,10 @@ public class Transform
 
     public GameObject GameObject { get; }
 
+    // Its object's renderers, kept here so that a move tells them without a look at the object or
+    // through its components.
+    internal List<SpriteRenderer>? Renderers;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => ChildList;
@@ -224,7 +228,7 @@ public class Transform
     private void HandDown(long stamp)
     {
         worldVersion = stamp;
-        if (GameObject.Renderers is { } renderers)
+        if (Renderers is { } renderers)
         {
             for (var i = 0; i < renderers.Count; i++)
                 renderers[i].Moved();

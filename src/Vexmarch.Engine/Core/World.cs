@@ -500,7 +500,7 @@ public sealed class World
 
         c.GameObject.Components.Remove(c);
         if (c is SpriteRenderer r)
-            c.GameObject.Renderers?.Remove(r);
+            c.GameObject.Transform.Renderers?.Remove(r);
     }
 
     /// <summary>Destroys an object and its children now: OnDisable, then OnDestroy, children first.</summary>
