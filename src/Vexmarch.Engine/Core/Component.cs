@@ -25,9 +25,21 @@ public abstract class Component
     internal bool UpdateSkipped;
     internal bool LateUpdateSkipped;
 
-    public GameObject GameObject { get; internal set; } = null!;
+    public GameObject GameObject
+    {
+        get => gameObject;
+        internal set
+        {
+            gameObject = value;
+            // Kept apart: a component reads its transform far more often than its object.
+            transform = value.Transform;
+        }
+    }
 
-    public Transform Transform => GameObject.Transform;
+    private GameObject gameObject = null!;
+    private Transform transform = null!;
+
+    public Transform Transform => transform;
 
     public World World => GameObject.World;
 

@@ -419,11 +419,14 @@ public sealed class Physics2DWorld : IFixedStepSystem
     /// </summary>
     private void SyncBounds(bool step)
     {
+        // No object changed layer since the lists were last brought up to date: a listed collider's
+        // list is its layer, and its object need not be looked at for it.
+        var layersHeld = listedStamp == world.LayerStamp;
         listedStamp = world.LayerStamp;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var layer = c.LayerIndex;
+            var layer = layersHeld && c.ListLayer >= 0 ? c.ListLayer : c.LayerIndex;
             if (layer == c.ListLayer && !c.MovedSinceStep && c.Body is not { IsSleeping: false } && c.PoseUnchanged())
             {
                 // Scenery or a sleeper where it lay: its box, its place in its list and its contacts hold.
