@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vexmarch.Desktop.Rendering;
 using Vexmarch.Engine;
 
@@ -49,17 +50,9 @@ public sealed class SpriteSubmission
     // As the renderer's atlas check: the renderers the change log names, or every one when it cannot tell.
     private void Place(RenderRegistry registry)
     {
-        if (reader.Read(registry, out var changed) || Uncached)
-        {
-            var sprites = registry.Sprites;
-            for (var i = 0; i < sprites.Count; i++)
-                Place(sprites[i]);
-        }
-        else
-        {
-            foreach (var r in changed)
-                Place(r);
-        }
+        var due = reader.ToLookAt(registry);
+        foreach (var r in Uncached ? CollectionsMarshal.AsSpan(registry.Sprites) : due)
+            Place(r);
 
         reader.Absorb();
     }

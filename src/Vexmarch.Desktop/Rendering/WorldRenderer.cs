@@ -178,17 +178,8 @@ public sealed class WorldRenderer : IDisposable
     // sprite left the page (a repack) or this renderer lost track of the change log.
     private void EnsureSprites(RenderRegistry registry)
     {
-        if (ensureReader.Read(registry, out var changed))
-        {
-            var sprites = registry.Sprites;
-            for (var i = 0; i < sprites.Count; i++)
-                Ensure(sprites[i]);
-        }
-        else
-        {
-            foreach (var r in changed)
-                Ensure(r);
-        }
+        foreach (var r in ensureReader.ToLookAt(registry))
+            Ensure(r);
 
         // What the atlas itself moved is placed already.
         ensureReader.Absorb();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vexmarch.Engine;
 
 /// <summary>
@@ -30,6 +32,10 @@ public sealed class RenderChangeReader
         spriteChanges = now;
         return all;
     }
+
+    /// <summary>What to look at after a <see cref="Read"/>: the renderers noted, or the whole list when that cannot tell.</summary>
+    public ReadOnlySpan<SpriteRenderer> ToLookAt(RenderRegistry registry) =>
+        Read(registry, out var changed) ? CollectionsMarshal.AsSpan(registry.Sprites) : changed;
 
     /// <summary>Takes the sprites' changes made since the read as its own (the reader placed them on the atlas).</summary>
     public void Absorb() => spriteChanges = Sprite.Changes;
