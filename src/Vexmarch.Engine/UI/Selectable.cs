@@ -13,14 +13,17 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private bool interactable = true;
     private UiRegistry? registry;
 
-    // What the groups above allowed, and the group stamp and hierarchy it was found under: every
-    // control shows its state every frame, and the groups and the hierarchy seldom change.
+    // What the groups above allowed, and the group stamp and hierarchy it was found under: the
+    // groups and the hierarchy seldom change, and every control looks again when one does.
     private bool groupsAllow;
     private int groupsStamp = -1;
     private long groupsParents = -1;
     private long groupsPose = -1;
     private SpriteState spriteState;
     private SelectableTransition transition = SelectableTransition.ColorTint;
+    private Graphic? targetGraphic;
+    private ColorBlock colors = ColorBlock.Default;
+    private Navigation navigation = Navigation.Automatic;
 
     public bool Interactable
     {
@@ -48,7 +51,15 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>The graphic that shows the state; the graphic on the same object when not set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set
+        {
+            targetGraphic = value;
+            ApplyTransition();
+        }
+    }
 
     public Image? Image => TargetGraphic as Image;
 
@@ -63,9 +74,26 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public ColorBlock Colors
+    {
+        get => colors;
+        set
+        {
+            colors = value;
+            ApplyTransition();
+        }
+    }
 
-    public Navigation Navigation { get; set; } = Navigation.Automatic;
+    /// <summary>How the focus leaves this control; the mode also decides whether a hover shows as the focus.</summary>
+    public Navigation Navigation
+    {
+        get => navigation;
+        set
+        {
+            navigation = value;
+            ApplyTransition();
+        }
+    }
 
     public bool IsPointerInside { get; private set; }
 
@@ -118,7 +146,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Gives this control the focus.</summary>
     public void Select() => EventSystem.Of(World)?.SetSelectedGameObject(GameObject);
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnEnable()
     {

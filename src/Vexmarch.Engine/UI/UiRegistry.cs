@@ -107,8 +107,21 @@ public sealed class UiRegistry : IFrameSystem
 
     internal void RemoveSelectable(Selectable s) => selectables.Remove(s);
 
+    // The group stamp and hierarchy the controls last showed their states under.
+    private int shownGroups = -1;
+    private long shownParents = -1;
+
+    /// <summary>
+    /// A control shows its own changes as they happen; what changes it from outside, a canvas group
+    /// above it or a move in the hierarchy, is shown here once a frame, only after one of them changed.
+    /// </summary>
     public void FrameStep(World world)
     {
+        var parents = Transform.ParentChanges;
+        if (shownGroups == GroupStamp && shownParents == parents)
+            return;
+        shownGroups = GroupStamp;
+        shownParents = parents;
         for (var i = 0; i < selectables.Count; i++)
             selectables[i].ApplyTransition();
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vexmarch.Engine.Tests;
 
 public class CanvasGroupTests
@@ -109,11 +111,43 @@ public class CanvasGroupTests
             ("the middle group's object hidden and shown", () => { middle.SetActive(false); middle.SetActive(true); }, true),
             ("no longer ignoring its parents", () => middle.GetComponent<CanvasGroup>()!.IgnoreParentGroups = false, false),
         };
+        world.Tick(1f / 60f);
         foreach (var (what, change, expected) in steps)
         {
             change();
             Assert.True(expected == button.IsInteractable(), $"{what}: interactable should be {expected}");
+
+            // The look follows by the next frame, though the control itself was never told.
+            world.Tick(1f / 60f);
+            var tint = expected ? ColorBlock.Default.NormalColor : ColorBlock.Default.DisabledColor;
+            Assert.True(tint == button.TargetGraphic!.TintColor, $"{what}: the tint should be {tint}, not {button.TargetGraphic.TintColor}");
         }
+    }
+
+    [Fact]
+    public void A_control_shows_a_change_of_its_own_look_settings_at_once()
+    {
+        var world = new World();
+        var canvas = UiFixture.Canvas(world);
+        var es = UiFixture.Events(world);
+        var button = UiFixture.Button(canvas.Transform, "b", 10, 10);
+        var other = UiFixture.Rect(canvas.Transform, "label", 200, 10, 100, 40).AddComponent<Image>();
+        world.Tick(1f / 60f);
+        var red = ColorBlock.Default with { NormalColor = new Color(1f, 0f, 0f, 1f), HighlightedColor = new Color(0f, 1f, 0f, 1f) };
+
+        button.Colors = red;
+        Assert.Equal(red.NormalColor, button.TargetGraphic!.TintColor);
+
+        // Hovered, a control the focus cannot reach shows its highlight.
+        button.Navigation = Navigation.None;
+        es.ProcessPointer(new Vector2(20, 20), down: false, up: false, held: false);
+        Assert.Equal(red.HighlightedColor, button.TargetGraphic.TintColor);
+        button.Navigation = Navigation.Automatic;
+        Assert.Equal(SelectionState.Normal, button.CurrentSelectionState);
+        Assert.Equal(red.NormalColor, button.TargetGraphic.TintColor);
+
+        button.TargetGraphic = other;
+        Assert.Equal(red.NormalColor, other.TintColor);
     }
 
     [Fact]
