@@ -27,6 +27,11 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
 
     private readonly ISoundBank bank;
     private readonly MixerVoice[] voices = new MixerVoice[VoiceCount];
+
+    // The voices in use when a render began, in the voices' order (the order they are summed in):
+    // a block looks at these only, not at every voice.
+    private readonly MixerVoice[] playing = new MixerVoice[VoiceCount];
+    private int playingCount;
     private readonly Dictionary<string, MixerBus> buses = new();
     private readonly MixerBus[] busList;
     private readonly MusicPlaylist[] playlists;
@@ -325,6 +330,15 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     {
         stereo.Clear();
         var frames = stereo.Length / 2;
+
+        // Nothing starts a voice while a render runs; one that ends in it is freed and skipped.
+        playingCount = 0;
+        foreach (var v in voices)
+        {
+            if (v.InUse)
+                playing[playingCount++] = v;
+        }
+
         for (var at = 0; at < frames; at += BlockFrames)
             RenderBlock(stereo.Slice(at * 2, Math.Min(BlockFrames, frames - at) * 2));
         // A peak limiter instead of clipping when many loud voices meet: the gain drops at once
@@ -358,8 +372,9 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
             b.EndGain = b.Volume.Value * b.PauseGain.Value * b.Level.Value;
         }
 
-        foreach (var v in voices)
+        for (var i = 0; i < playingCount; i++)
         {
+            var v = playing[i];
             if (!v.InUse || v.Bus!.Frozen)
                 continue;
             var skip = 0;
