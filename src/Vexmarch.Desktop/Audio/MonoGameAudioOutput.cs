@@ -1,12 +1,15 @@
 using Microsoft.Xna.Framework.Audio;
 using Vexmarch.Engine;
+using Vexmarch.Host.Audio;
 
 namespace Vexmarch.Desktop.Audio;
 
 /// <summary>
-/// Streams the mixer through one stereo 16-bit <see cref="DynamicSoundEffectInstance"/>: each frame
-/// tops the queue up to <see cref="QueuedBuffers"/> buffers of 20 ms (at most 80 ms ahead). A pump
-/// allocates nothing: the mix and the PCM buffers are made once.
+/// Streams the mixer through one stereo 16-bit <see cref="DynamicSoundEffectInstance"/> in buffers of
+/// 20 ms, at most <see cref="QueuedBuffers"/> (80 ms) ahead of what plays, mixed buffers still waiting
+/// counted in. The mixing runs on a thread of its own, so it costs the game's frame nothing; the game's
+/// thread only hands the mixed buffers to the framework, whose queue is fed from one thread. Nothing
+/// allocates once it runs.
 /// </summary>
 internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
@@ -16,13 +19,30 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly IPcmQueue queue;
     private readonly float[] mix = new float[FramesPerBuffer * 2];
 
-    // One array per queue slot: the framework may still read a buffer after it was submitted.
+    // A ring of buffers, mixed and submitted in turn. The mixed ones waiting and the device's queue
+    // together never hold more than QueuedBuffers, so with one slot more a buffer is written again
+    // only once the device played it out and the next one too: the framework may still read a
+    // buffer after it was submitted.
     private readonly byte[][] pcm = new byte[QueuedBuffers + 1][];
-    private int slot;
+    private long mixed;
+    private long submitted;
 
-    internal MonoGameAudioOutput(IPcmQueue queue)
+    // The device's queue as the last pump left it: the mixer fills what it lacks, and no more, so a
+    // sound played now waits behind no more buffers than before.
+    private int pending;
+
+    private readonly bool ownThread;
+    private readonly AutoResetEvent wake = new(false);
+    private SoftwareMixer? source;
+    private Thread? thread;
+    private volatile bool stopping;
+    private Exception? failure;
+
+    /// <param name="ownThread">False: nothing mixes until <see cref="MixAhead"/> is called (a test's way to play the mixing thread).</param>
+    internal MonoGameAudioOutput(IPcmQueue queue, bool ownThread = true)
     {
         this.queue = queue;
+        this.ownThread = ownThread;
         for (var i = 0; i < pcm.Length; i++)
             pcm[i] = new byte[FramesPerBuffer * 4];
     }
@@ -47,16 +67,25 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
-            for (var n = 0; n < QueuedBuffers && queue.PendingBufferCount < QueuedBuffers; n++)
+            if (Volatile.Read(ref failure) is { } failed)
+                throw failed;
+            if (source is null)
+                Start(mixer);
+
+            var ready = Volatile.Read(ref mixed) - submitted;
+            var queued = queue.PendingBufferCount;
+            while (ready > 0 && queued < QueuedBuffers)
             {
-                mixer.Render(mix);
-                var bytes = pcm[slot];
-                slot = (slot + 1) % pcm.Length;
-                ToPcm16(mix, bytes);
-                queue.Submit(bytes);
+                queue.Submit(pcm[submitted % pcm.Length]);
+                Volatile.Write(ref submitted, submitted + 1);
+                ready--;
+                queued++;
             }
 
-            queue.EnsurePlaying();
+            Volatile.Write(ref pending, queued);
+            wake.Set();
+            if (queued > 0)
+                queue.EnsurePlaying();
             return true;
         }
         catch (Exception e)
@@ -64,6 +93,46 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             Log.Warning($"Audio: the audio device failed ({e.GetType().Name}: {e.Message}); the game runs silent.");
             Dispose();
             return false;
+        }
+    }
+
+    private void Start(SoftwareMixer mixer)
+    {
+        source = mixer;
+        if (!ownThread)
+            return;
+        thread = new Thread(Run) { IsBackground = true, Name = "Audio mix" };
+        thread.Start();
+    }
+
+    private void Run()
+    {
+        try
+        {
+            while (!stopping)
+            {
+                MixAhead();
+                wake.WaitOne(100);
+            }
+        }
+        catch (Exception e)
+        {
+            // Told at the next pump, on the game's thread.
+            Volatile.Write(ref failure, e);
+        }
+    }
+
+    /// <summary>Mixes the buffers the device's queue lacks, as the mixing thread does after each pump.</summary>
+    internal void MixAhead()
+    {
+        var mixer = source;
+        if (mixer is null)
+            return;
+        while (!stopping && mixed - Volatile.Read(ref submitted) < QueuedBuffers - Volatile.Read(ref pending))
+        {
+            mixer.Render(mix);
+            ToPcm16(mix, pcm[mixed % pcm.Length]);
+            Volatile.Write(ref mixed, mixed + 1);
         }
     }
 
@@ -80,6 +149,10 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        stopping = true;
+        wake.Set();
+        if (thread is not null && thread != Thread.CurrentThread)
+            thread.Join(1000);
         try
         {
             queue.Dispose();

@@ -7,8 +7,8 @@ namespace Vexmarch.Host.Audio;
 /// groups on buses, a music player with cross-faded looping clips, volumes, fades and mute.
 /// <see cref="Render"/> fills an interleaved stereo float buffer and is the only clock: delays and
 /// fades count rendered frames. Without an output the frame step renders into a scratch buffer at
-/// real-time pace, so the state still runs. Everything runs on the main thread; nothing allocates
-/// once running.
+/// real-time pace, so the state still runs. The game calls it from its own thread and an output may
+/// render on another: each call holds the mixer's lock. Nothing allocates once running.
 /// </summary>
 public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
 {
@@ -26,12 +26,14 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     private const float LimiterRelease = 0.99995f;
 
     private readonly ISoundBank bank;
+    private readonly Lock gate = new();
     private readonly MixerVoice[] voices = new MixerVoice[VoiceCount];
 
     // The voices in use when a render began, in the voices' order (the order they are summed in):
     // a block looks at these only, not at every voice.
     private readonly MixerVoice[] playing = new MixerVoice[VoiceCount];
     private int playingCount;
+    private bool playlistStopped = true;
     private readonly Dictionary<string, MixerBus> buses = new();
     private readonly MixerBus[] busList;
     private readonly MusicPlaylist[] playlists;
@@ -72,20 +74,49 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     /// <summary>The device, or null to run silent.</summary>
     public IAudioOutput? Output { get; set; }
 
-    public string? CurrentPlaylistName => playlist?.Name;
+    public string? CurrentPlaylistName
+    {
+        get
+        {
+            lock (gate)
+                return playlist?.Name;
+        }
+    }
 
-    public bool IsPlaylistStopped { get; private set; } = true;
+    public bool IsPlaylistStopped
+    {
+        get
+        {
+            lock (gate)
+                return playlistStopped;
+        }
+    }
 
     /// <summary>Name of the music clip the player plays (or will play on restart).</summary>
-    public string? CurrentClipName => playlist?.Clips[clipIndex].Name;
+    public string? CurrentClipName
+    {
+        get
+        {
+            lock (gate)
+                return playlist?.Clips[clipIndex].Name;
+        }
+    }
 
     public float PlaylistMasterVolume
     {
-        get => playlistFading ? playlistVolume.Value : playlistVolume.Target;
+        get
+        {
+            lock (gate)
+                return playlistFading ? playlistVolume.Value : playlistVolume.Target;
+        }
+
         set
         {
-            playlistFading = false;
-            playlistVolume.Start(Clamp01(value), DeclickFrames);
+            lock (gate)
+            {
+                playlistFading = false;
+                playlistVolume.Start(Clamp01(value), DeclickFrames);
+            }
         }
     }
 
@@ -94,8 +125,11 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
         get => masterVolume;
         set
         {
-            masterVolume = Clamp01(value);
-            output.Start(IsMuted ? 0f : masterVolume, DeclickFrames);
+            lock (gate)
+            {
+                masterVolume = Clamp01(value);
+                output.Start(IsMuted ? 0f : masterVolume, DeclickFrames);
+            }
         }
     }
 
@@ -105,14 +139,17 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     {
         get
         {
-            var n = 0;
-            foreach (var v in voices)
+            lock (gate)
             {
-                if (v.InUse)
-                    n++;
-            }
+                var n = 0;
+                foreach (var v in voices)
+                {
+                    if (v.InUse)
+                        n++;
+                }
 
-            return n;
+                return n;
+            }
         }
     }
 
@@ -120,6 +157,12 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
         PlaySoundWithHandle(group, volume, delay, variation);
 
     public SoundHandle PlaySoundWithHandle(string group, float volume = 1f, float delay = 0f, string? variation = null)
+    {
+        lock (gate)
+            return Play(group, volume, delay, variation);
+    }
+
+    private SoundHandle Play(string group, float volume, float delay, string? variation)
     {
         var cue = bank.FindCue(group);
         if (cue is null)
@@ -152,157 +195,207 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
         return new SoundHandle(nextId);
     }
 
-    public bool IsPlaying(SoundHandle handle) => handle.IsValid && FindVoice(handle.Id) is not null;
+    public bool IsPlaying(SoundHandle handle)
+    {
+        lock (gate)
+            return handle.IsValid && FindVoice(handle.Id) is not null;
+    }
 
     public void Stop(SoundHandle handle)
     {
-        if (!handle.IsValid)
-            return;
-        var v = FindVoice(handle.Id);
-        if (v is null)
-            return;
-        v.Id = 0;
-        v.Retire(StopFrames);
+        lock (gate)
+        {
+            if (!handle.IsValid)
+                return;
+            var v = FindVoice(handle.Id);
+            if (v is null)
+                return;
+            v.Id = 0;
+            v.Retire(StopFrames);
+        }
     }
 
     /// <summary>Fades out every voice of a sound group, then frees them.</summary>
     public void FadeOutGroup(string group, float seconds)
     {
-        var cue = bank.FindCue(group);
-        if (cue is null)
+        lock (gate)
         {
-            Report("sound", group);
-            return;
-        }
+            var cue = bank.FindCue(group);
+            if (cue is null)
+            {
+                Report("sound", group);
+                return;
+            }
 
-        foreach (var v in voices)
-        {
-            if (v.InUse && v.Cue == cue && !v.Retiring)
-                v.Retire(Math.Max(StopFrames, Frames(seconds)));
+            foreach (var v in voices)
+            {
+                if (v.InUse && v.Cue == cue && !v.Retiring)
+                    v.Retire(Math.Max(StopFrames, Frames(seconds)));
+            }
         }
     }
 
     public void PauseBus(string bus)
     {
-        if (FindBus(bus) is { } b)
+        lock (gate)
         {
-            b.Paused = true;
-            b.PauseGain.Start(0f, DeclickFrames);
+            if (FindBus(bus) is { } b)
+            {
+                b.Paused = true;
+                b.PauseGain.Start(0f, DeclickFrames);
+            }
         }
     }
 
     public void UnpauseBus(string bus)
     {
-        if (FindBus(bus) is { } b)
+        lock (gate)
         {
-            b.Paused = false;
-            b.PauseGain.Start(1f, DeclickFrames);
+            if (FindBus(bus) is { } b)
+            {
+                b.Paused = false;
+                b.PauseGain.Start(1f, DeclickFrames);
+            }
         }
     }
 
     public void StopBus(string bus)
     {
-        if (FindBus(bus) is not { } b)
-            return;
-        foreach (var v in voices)
+        lock (gate)
         {
-            if (v.InUse && v.Bus == b)
+            if (FindBus(bus) is not { } b)
+                return;
+            foreach (var v in voices)
             {
-                v.Id = 0;
-                // A paused bus renders nothing, so its voices cannot fade: they go now.
-                if (b.Paused)
-                    v.Free();
-                else
-                    v.Retire(StopFrames);
+                if (v.InUse && v.Bus == b)
+                {
+                    v.Id = 0;
+                    // A paused bus renders nothing, so its voices cannot fade: they go now.
+                    if (b.Paused)
+                        v.Free();
+                    else
+                        v.Retire(StopFrames);
+                }
             }
         }
     }
 
     public void FadeBusVolume(string bus, float target, float seconds)
     {
-        if (FindBus(bus) is { } b)
-            b.Volume.Start(Clamp01(target), Frames(seconds));
+        lock (gate)
+        {
+            if (FindBus(bus) is { } b)
+                b.Volume.Start(Clamp01(target), Frames(seconds));
+        }
     }
 
     public void SetBusLevel(string bus, float level)
     {
-        if (FindBus(bus) is { } b)
-            b.Level.Start(Clamp01(level), DeclickFrames);
+        lock (gate)
+        {
+            if (FindBus(bus) is { } b)
+                b.Level.Start(Clamp01(level), DeclickFrames);
+        }
     }
 
-    public float GetBusLevel(string bus) => buses.TryGetValue(bus, out var b) ? b.Level.Target : 1f;
+    public float GetBusLevel(string bus)
+    {
+        lock (gate)
+            return buses.TryGetValue(bus, out var b) ? b.Level.Target : 1f;
+    }
 
     public void ChangePlaylist(string name, bool start)
     {
-        var next = bank.FindPlaylist(name);
-        if (next is null)
+        lock (gate)
         {
-            Report("playlist", name);
-            return;
-        }
+            var next = bank.FindPlaylist(name);
+            if (next is null)
+            {
+                Report("playlist", name);
+                return;
+            }
 
-        if (start && next == playlist && !IsPlaylistStopped)
-            return;
-        playlist = next;
-        clipIndex = 0;
-        if (start)
-        {
-            StartMusic(MusicChangeSeconds, keepBeat: false);
-        }
-        else
-        {
-            StopMusic();
+            if (start && next == playlist && !playlistStopped)
+                return;
+            playlist = next;
+            clipIndex = 0;
+            if (start)
+            {
+                StartMusic(MusicChangeSeconds, keepBeat: false);
+            }
+            else
+            {
+                StopMusic();
+            }
         }
     }
 
     public void RestartPlaylist()
     {
-        if (playlist is null)
-            return;
-        StartMusic(0.02f, keepBeat: false);
+        lock (gate)
+        {
+            if (playlist is null)
+                return;
+            StartMusic(0.02f, keepBeat: false);
+        }
     }
 
     public void StopPlaylist()
     {
-        if (playlist is not null)
-            StopMusic();
+        lock (gate)
+        {
+            if (playlist is not null)
+                StopMusic();
+        }
     }
 
     public void TriggerPlaylistClip(string clip)
     {
-        var index = playlist?.IndexOf(clip) ?? -1;
-        if (index < 0)
+        lock (gate)
         {
-            // A clip of another playlist (or none chosen yet) is no fault of the name.
-            if (!IsClipOfAnyPlaylist(clip))
-                Report("music clip", clip);
-            return;
-        }
+            var index = playlist?.IndexOf(clip) ?? -1;
+            if (index < 0)
+            {
+                // A clip of another playlist (or none chosen yet) is no fault of the name.
+                if (!IsClipOfAnyPlaylist(clip))
+                    Report("music clip", clip);
+                return;
+            }
 
-        if (index == clipIndex && (IsPlaylistStopped || music.InUse))
-            return;
-        clipIndex = index;
-        if (!IsPlaylistStopped)
-            StartMusic(MusicSwitchSeconds, keepBeat: true);
+            if (index == clipIndex && (playlistStopped || music.InUse))
+                return;
+            clipIndex = index;
+            if (!playlistStopped)
+                StartMusic(MusicSwitchSeconds, keepBeat: true);
+        }
     }
 
     public void FadePlaylistVolume(float target, float seconds)
     {
-        var frames = Frames(seconds);
-        playlistFading = frames > 0;
-        playlistVolume.Start(Clamp01(target), frames);
+        lock (gate)
+        {
+            var frames = Frames(seconds);
+            playlistFading = frames > 0;
+            playlistVolume.Start(Clamp01(target), frames);
+        }
     }
 
     public void MuteEverything()
     {
-        IsMuted = true;
-        output.Start(0f, DeclickFrames);
+        lock (gate)
+        {
+            IsMuted = true;
+            output.Start(0f, DeclickFrames);
+        }
     }
 
     public void UnmuteEverything()
     {
-        IsMuted = false;
-        output.Start(masterVolume, DeclickFrames);
+        lock (gate)
+        {
+            IsMuted = false;
+            output.Start(masterVolume, DeclickFrames);
+        }
     }
 
     public void FrameStep(World world)
@@ -328,30 +421,33 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     /// <summary>Mixes the next frames into <paramref name="stereo"/> (interleaved left/right, overwritten).</summary>
     public void Render(Span<float> stereo)
     {
-        stereo.Clear();
-        var frames = stereo.Length / 2;
-
-        // Nothing starts a voice while a render runs; one that ends in it is freed and skipped.
-        playingCount = 0;
-        foreach (var v in voices)
+        lock (gate)
         {
-            if (v.InUse)
-                playing[playingCount++] = v;
-        }
+            stereo.Clear();
+            var frames = stereo.Length / 2;
 
-        for (var at = 0; at < frames; at += BlockFrames)
-            RenderBlock(stereo.Slice(at * 2, Math.Min(BlockFrames, frames - at) * 2));
-        // A peak limiter instead of clipping when many loud voices meet: the gain drops at once
-        // to keep the peak at the ceiling and recovers over about half a second.
-        for (var i = 0; i < stereo.Length; i += 2)
-        {
-            var peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
-            limiterEnvelope = peak > limiterEnvelope ? peak : limiterEnvelope * LimiterRelease;
-            if (limiterEnvelope > LimiterCeiling)
+            // Nothing starts a voice while a render runs; one that ends in it is freed and skipped.
+            playingCount = 0;
+            foreach (var v in voices)
             {
-                var g = LimiterCeiling / limiterEnvelope;
-                stereo[i] *= g;
-                stereo[i + 1] *= g;
+                if (v.InUse)
+                    playing[playingCount++] = v;
+            }
+
+            for (var at = 0; at < frames; at += BlockFrames)
+                RenderBlock(stereo.Slice(at * 2, Math.Min(BlockFrames, frames - at) * 2));
+            // A peak limiter instead of clipping when many loud voices meet: the gain drops at once
+            // to keep the peak at the ceiling and recovers over about half a second.
+            for (var i = 0; i < stereo.Length; i += 2)
+            {
+                var peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
+                limiterEnvelope = peak > limiterEnvelope ? peak : limiterEnvelope * LimiterRelease;
+                if (limiterEnvelope > LimiterCeiling)
+                {
+                    var g = LimiterCeiling / limiterEnvelope;
+                    stereo[i] *= g;
+                    stereo[i + 1] *= g;
+                }
             }
         }
     }
@@ -426,7 +522,7 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
     private void StartMusic(float fadeSeconds, bool keepBeat)
     {
         var clip = Render(playlist!.Clips[clipIndex]);
-        IsPlaylistStopped = false;
+        playlistStopped = false;
         if (clip is null)
             return;
         var position = 0;
@@ -447,7 +543,7 @@ public sealed class SoftwareMixer : IAudioMixer, IFrameSystem
 
     private void StopMusic()
     {
-        IsPlaylistStopped = true;
+        playlistStopped = true;
         if (music.InUse)
         {
             CopyTo(music, musicOut);
