@@ -24,6 +24,9 @@ public sealed class PixelFont
 
     // Built once for the process (thread-safe): the font never changes after it is made.
     private static readonly Lazy<PixelFont> StandardFont = new(static () => new PixelFont(PixelFontData.Build()));
+    // Latin and Cyrillic by index: every drawn text looks each character up twice a frame.
+    private const int Direct = 0x500;
+    private readonly PixelFontGlyph?[] direct = new PixelFontGlyph?[Direct];
     private readonly Dictionary<char, PixelFontGlyph> glyphs;
     private readonly List<PixelFontGlyph> all;
 
@@ -33,6 +36,12 @@ public sealed class PixelFont
         foreach (var g in glyphs)
             this.glyphs[g.Character] = g;
         all = new List<PixelFontGlyph>(this.glyphs.Values);
+        foreach (var g in all)
+        {
+            if (g.Character < Direct)
+                direct[g.Character] = g;
+        }
+
         Fallback = this.glyphs.TryGetValue('?', out var q) ? q : all[0];
     }
 
@@ -50,6 +59,8 @@ public sealed class PixelFont
     {
         if (c == '\t' || c == '\u00A0')
             c = ' ';
+        if (c < Direct)
+            return direct[c] ?? Fallback;
         return glyphs.TryGetValue(c, out var g) ? g : Fallback;
     }
 

@@ -27,6 +27,16 @@ public class PixelFontSpacingTests
         Assert.Equal(33 * 2, Cyrillic.Length);
     }
 
+    [Fact]
+    public void Every_glyph_is_found_by_its_character_and_a_missing_one_draws_the_fallback()
+    {
+        foreach (var g in Font.Glyphs)
+            Assert.Same(g, Font.GetGlyph(g.Character));
+        Assert.Same(Font.GetGlyph(' '), Font.GetGlyph('\t'));
+        foreach (var c in "\u0001\u04FF\u0500\u2603\uFFFF")
+            Assert.Same(Font.Fallback, Font.GetGlyph(c));
+    }
+
     /// <summary>
     /// A glyph's bitmap is its ink, edge to edge, so the advance is the inked width plus the spacing and
     /// no blank column hides inside it; the digits alone keep equal side room in one shared width.
