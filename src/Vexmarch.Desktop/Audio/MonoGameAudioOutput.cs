@@ -31,8 +31,11 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     // sound played now waits behind no more buffers than before.
     private int pending;
 
+    // How often the mixing thread looks for room, well inside one buffer's 20 ms. It is not woken by
+    // the pumps: waking a thread costs the game's frame more than the whole mix.
+    private const int LookMilliseconds = 4;
+
     private readonly bool ownThread;
-    private readonly AutoResetEvent wake = new(false);
     private SoftwareMixer? source;
     private Thread? thread;
     private volatile bool stopping;
@@ -83,7 +86,6 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             }
 
             Volatile.Write(ref pending, queued);
-            wake.Set();
             if (queued > 0)
                 queue.EnsurePlaying();
             return true;
@@ -112,7 +114,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             while (!stopping)
             {
                 MixAhead();
-                wake.WaitOne(100);
+                Thread.Sleep(LookMilliseconds);
             }
         }
         catch (Exception e)
@@ -122,7 +124,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Mixes the buffers the device's queue lacks, as the mixing thread does after each pump.</summary>
+    /// <summary>Mixes the buffers the device's queue lacked at the last pump, as the mixing thread does between pumps.</summary>
     internal void MixAhead()
     {
         var mixer = source;
@@ -150,7 +152,6 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     public void Dispose()
     {
         stopping = true;
-        wake.Set();
         if (thread is not null && thread != Thread.CurrentThread)
             thread.Join(1000);
         try
