@@ -26,7 +26,15 @@ public sealed class ParticleEmitter : Component, IUpdatable
 
     // Colours and sheet frames are only looked at when the particles are read (drawn), so the
     // simulation leaves them until then: a headless match never paints its rain.
+    // Whether every live particle's colour and frame hold for its age and the looks below. The
+    // step paints each particle as it moves it, while it is at hand; a look changed after the step
+    // has the particles painted again when they are read.
     private bool painted = true;
+    private Color startColor = Color.White;
+    private Color birthColor = Color.White;
+    private Color endColor = Color.White;
+    private Sprite[]? sheetFrames;
+    private float sheetCycles = 1f;
     private ParticleRegistry? registry;
 
     public int MaxParticles
@@ -75,23 +83,43 @@ public sealed class ParticleEmitter : Component, IUpdatable
 
     public float WindMultiplier { get; set; } = 1f;
 
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor
+    {
+        get => startColor;
+        set => Repaint(ref startColor, value);
+    }
 
     public float StartSize { get; set; } = 0.1f;
 
     /// <summary>Colour multiplied in at birth, blending to <see cref="EndColor"/> at death.</summary>
-    public Color BirthColor { get; set; } = Color.White;
+    public Color BirthColor
+    {
+        get => birthColor;
+        set => Repaint(ref birthColor, value);
+    }
 
-    public Color EndColor { get; set; } = Color.White;
+    public Color EndColor
+    {
+        get => endColor;
+        set => Repaint(ref endColor, value);
+    }
 
     /// <summary>Sprite of every particle when there is no sheet.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Sprite-sheet frames played over each particle's life.</summary>
-    public Sprite[]? SheetFrames { get; set; }
+    public Sprite[]? SheetFrames
+    {
+        get => sheetFrames;
+        set => Repaint(ref sheetFrames, value);
+    }
 
     /// <summary>How many times the sheet plays over a particle's life.</summary>
-    public float SheetCycles { get; set; } = 1f;
+    public float SheetCycles
+    {
+        get => sheetCycles;
+        set => Repaint(ref sheetCycles, value);
+    }
 
     /// <summary>Share of particles (0..1) drawn mirrored, decided at birth.</summary>
     public float SheetFlipX { get; set; }
@@ -197,6 +225,7 @@ public sealed class ParticleEmitter : Component, IUpdatable
                 accel += zones[i].Force * WindMultiplier;
         }
 
+        var sheet = sheetFrames;
         for (var i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -211,17 +240,24 @@ public sealed class ParticleEmitter : Component, IUpdatable
 
             p.Velocity += accel * dt;
             p.Position += p.Velocity * dt;
+            Paint(ref p, sheet);
         }
 
-        painted = false;
+        painted = true;
     }
 
     private void PaintAll()
     {
         painted = true;
-        var sheet = SheetFrames;
+        var sheet = sheetFrames;
         for (var i = 0; i < count; i++)
             Paint(ref particles[i], sheet);
+    }
+
+    private void Repaint<T>(ref T field, T value)
+    {
+        field = value;
+        painted = false;
     }
 
     private void Emit()
@@ -242,16 +278,16 @@ public sealed class ParticleEmitter : Component, IUpdatable
         p.Lifetime = StartLifetime > 0f ? StartLifetime : 0.0001f;
         p.Size = StartSize;
         p.FlipX = SheetFlipX > 0f && rnd.Value < SheetFlipX;
-        painted = false;
+        Paint(ref p, sheetFrames);
     }
 
     private void Paint(ref Particle p, Sprite[]? sheet)
     {
         var t = p.Age / p.Lifetime;
-        var life = Color.Lerp(BirthColor, EndColor, t);
-        var c = StartColor;
+        var life = Color.Lerp(birthColor, endColor, t);
+        var c = startColor;
         p.Color = new Color(c.R * life.R, c.G * life.G, c.B * life.B, c.A * life.A);
         if (sheet is { Length: > 0 })
-            p.Frame = (int)(t * SheetCycles * sheet.Length) % sheet.Length;
+            p.Frame = (int)(t * sheetCycles * sheet.Length) % sheet.Length;
     }
 }

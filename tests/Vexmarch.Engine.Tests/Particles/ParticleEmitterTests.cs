@@ -119,6 +119,19 @@ public class ParticleEmitterTests
             world.Tick(0.1f);
         Assert.Equal(0.2f, e.Particles[0].Color.A, 3);
         Assert.Equal(1, e.Particles[0].Frame);
+
+        // A look changed between steps shows at the next read, without a step.
+        e.StartColor = new Color(1f, 0f, 0f, 1f);
+        Assert.Equal((0.2f, 0f), (MathF.Round(e.Particles[0].Color.R, 3), e.Particles[0].Color.G));
+        e.EndColor = Color.White;
+        Assert.Equal(1f, e.Particles[0].Color.A, 4);
+        e.BirthColor = new Color(0f, 0f, 0f, 0f);
+        Assert.Equal(0.8f, e.Particles[0].Color.A, 3);
+        e.SheetCycles = 1.5f;
+        Assert.Equal(0, e.Particles[0].Frame);
+        e.SheetCycles = 1f;
+        e.SheetFrames = new[] { e.SheetFrames[0], e.SheetFrames[1], e.SheetFrames[0] };
+        Assert.Equal(2, e.Particles[0].Frame);
     }
 
     [Fact]
