@@ -12,6 +12,19 @@ public sealed class PanelAnimation : Component, IUpdatable
     private float position;
     private int direction;
 
+    // A still animation is passed over by the update walk: a menu keeps a score of them at rest.
+    public PanelAnimation() => SkipUpdate = true;
+
+    private int Direction
+    {
+        get => direction;
+        set
+        {
+            direction = value;
+            SkipUpdate = value == 0;
+        }
+    }
+
     /// <summary>Real time (true, the default) or game time.</summary>
     public bool Unscaled { get; set; } = true;
 
@@ -46,7 +59,7 @@ public sealed class PanelAnimation : Component, IUpdatable
     {
         position = 0f;
         Show();
-        direction = 1;
+        Direction = 1;
         if (Duration <= 0f)
             Finish();
     }
@@ -55,7 +68,7 @@ public sealed class PanelAnimation : Component, IUpdatable
     public void Rewind()
     {
         position = 0f;
-        direction = 0;
+        Direction = 0;
         Show();
     }
 
@@ -70,7 +83,7 @@ public sealed class PanelAnimation : Component, IUpdatable
     /// <summary>Plays from wherever it stands back to the hidden state.</summary>
     public void PlayBackwards()
     {
-        direction = position > 0f ? -1 : 0;
+        Direction = position > 0f ? -1 : 0;
         if (direction == 0)
             Show();
     }
@@ -84,7 +97,7 @@ public sealed class PanelAnimation : Component, IUpdatable
             return;
         }
 
-        direction = 1;
+        Direction = 1;
     }
 
     public void Update()
@@ -104,7 +117,7 @@ public sealed class PanelAnimation : Component, IUpdatable
         if (direction < 0 && position <= 0f)
         {
             position = 0f;
-            direction = 0;
+            Direction = 0;
         }
 
         Show();
@@ -112,7 +125,7 @@ public sealed class PanelAnimation : Component, IUpdatable
 
     private void Finish()
     {
-        direction = 0;
+        Direction = 0;
         var done = Completed;
         if (done is null)
             return;
