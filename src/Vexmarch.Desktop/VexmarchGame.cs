@@ -255,7 +255,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         renderer.OverlayPasses.Add(ui);
         if (options.Bench && session is not null)
             bench = new Bench.BenchRunner(this, world, session, renderer, atlas, () => Scale, options);
-        Log.Info($"Vexmarch {Program.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}");
+        Log.Info($"Vexmarch {Program.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}{(renderer.Flush.Found ? "" : "; no early driver flush")}");
     }
 
     protected override void Update(GameTime gameTime)

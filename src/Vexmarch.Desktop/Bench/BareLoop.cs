@@ -8,20 +8,25 @@ namespace Vexmarch.Desktop.Bench;
 /// <summary>
 /// MonoGame with no game: draws a captured frame's quads into the renderer's own art canvas with the
 /// renderer's clears and batch settings (a batch per camera, alpha blend, point sampling), scales the
-/// canvas to the window, clearing only the bars around it, and draws the overlay quads, as the game's
-/// frame does. What a frame of the game costs beyond this is the game's own.
+/// canvas to the window, clearing only the bars around it, and draws the overlay quads over it, as the
+/// game's frame does (the driver flushed after the canvas, the overlay gathered before the scaling).
+/// What a frame of the game costs beyond this is the game's own.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly Texture2D texture;
     private readonly SpriteBatch batch;
+    private readonly SpriteBatch overlayBatch;
+    private readonly DriverFlush flush;
 
-    public BareLoop(GraphicsDevice device, Texture2D texture)
+    public BareLoop(GraphicsDevice device, Texture2D texture, DriverFlush flush)
     {
         this.device = device;
         this.texture = texture;
+        this.flush = flush;
         batch = new SpriteBatch(device);
+        overlayBatch = new SpriteBatch(device);
     }
 
     /// <summary>Draws the snapshot through the canvas onto the back buffer at the scale given.</summary>
@@ -43,20 +48,21 @@ public sealed class BareLoop : IDisposable
 
             device.Viewport = new Viewport(pass.Viewport);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, null, null, pass.Transform);
-            Submit(draws, pass);
+            Submit(batch, draws, pass);
             batch.End();
         }
 
+        flush.Run();
         device.SetRenderTarget(null);
         var pp = device.PresentationParameters;
         ClearBars(scale, pp.BackBufferWidth, pp.BackBufferHeight);
         device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        overlayBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+        Submit(overlayBatch, draws, overlay);
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         batch.Draw(canvas, new Rectangle(scale.X, scale.Y, scale.Width, scale.Height), XColor.White);
         batch.End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        Submit(draws, overlay);
-        batch.End();
+        overlayBatch.End();
     }
 
     // As the renderer does: the opaque canvas covers the rest of the back buffer.
@@ -71,17 +77,21 @@ public sealed class BareLoop : IDisposable
         }
     }
 
-    private void Submit(IReadOnlyList<SnapshotDraw> draws, SnapshotPass pass)
+    private void Submit(SpriteBatch into, IReadOnlyList<SnapshotDraw> draws, SnapshotPass pass)
     {
         for (var i = pass.First; i < pass.First + pass.Count; i++)
         {
             var d = draws[i];
             if (d.IsFill)
-                batch.Draw(texture, d.Destination, d.Source, d.Color);
+                into.Draw(texture, d.Destination, d.Source, d.Color);
             else
-                batch.Draw(texture, d.Position, d.Source, d.Color, d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
+                into.Draw(texture, d.Position, d.Source, d.Color, d.Rotation, d.Origin, d.Scale, d.Effects, 0f);
         }
     }
 
-    public void Dispose() => batch.Dispose();
+    public void Dispose()
+    {
+        batch.Dispose();
+        overlayBatch.Dispose();
+    }
 }

@@ -108,7 +108,7 @@ public sealed class BenchRunner : IDisposable
         this.scale = scale;
         this.options = options;
         device = game.GraphicsDevice;
-        bareLoop = new BareLoop(device, atlas.Texture);
+        bareLoop = new BareLoop(device, atlas.Texture, renderer.Flush);
         shot = new FrameSnapshot(atlas);
         reportPath = options.BenchOutput ?? Path.Combine(options.DataDirectory, $"bench-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.md");
         Log.Info($"Bench: level 0 to wave {FirstWave} unseen, then waves {FirstWave}-{LastWave} measured");

@@ -17,6 +17,9 @@ public sealed class WorldRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly TextureAtlas atlas;
     private readonly SpriteBatch batch;
+    private readonly BatchSink sink;
+    private readonly SpriteBatch overlayBatch;
+    private readonly BatchSink overlaySink;
     private readonly RenderContext context;
     private readonly List<Camera> cameras = new(4);
     private readonly Dictionary<RenderTexture, RenderTarget2D> textureTargets = new();
@@ -31,8 +34,15 @@ public sealed class WorldRenderer : IDisposable
         this.device = device;
         this.atlas = atlas;
         batch = new SpriteBatch(device);
-        context = new RenderContext(atlas) { Batch = batch, Sink = new BatchSink(batch, atlas) };
+        sink = new BatchSink(batch, atlas);
+        overlayBatch = new SpriteBatch(device);
+        overlaySink = new BatchSink(overlayBatch, atlas);
+        context = new RenderContext(atlas) { Batch = batch, Sink = sink };
+        Flush = new DriverFlush();
     }
+
+    /// <summary>Starts the driver on the canvas before the overlay is gathered (the bench's bare loop does the same).</summary>
+    public DriverFlush Flush { get; }
 
     public List<IRenderPass> CameraPasses { get; } = new();
 
@@ -94,6 +104,7 @@ public sealed class WorldRenderer : IDisposable
     /// </summary>
     public void Present(PixelScale scale, ReadOnlySpan<char> windowText = default)
     {
+        Flush.Run();
         device.SetRenderTarget(null);
         var pp = device.PresentationParameters;
         var width = pp.BackBufferWidth;
@@ -106,29 +117,35 @@ public sealed class WorldRenderer : IDisposable
 
         ClearBars(scale, width, height);
         device.Viewport = new Viewport(0, 0, width, height);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        batch.Draw(canvas, new Rectangle(scale.X, scale.Y, scale.Width, scale.Height), Microsoft.Xna.Framework.Color.White);
-        batch.End();
 
+        // The overlay is gathered, in a batch of its own, while the driver fills the canvas; the
+        // scaling of the canvas, which waits for that, is drawn after and under it.
         context.Camera = null;
         context.Width = width;
         context.Height = height;
         context.PixelsPerUnit = scale.Ratio;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
+        context.Batch = overlayBatch;
+        context.Sink = overlaySink;
+        overlayBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
         for (var i = 0; i < OverlayPasses.Count; i++)
             OverlayPasses[i].Draw(context);
         if (Fade.A > 0f)
-            batch.Draw(atlas.Texture, new Rectangle(0, 0, width, height), atlas.White, XnaColors.Premultiplied(Fade));
+            overlayBatch.Draw(atlas.Texture, new Rectangle(0, 0, width, height), atlas.White, XnaColors.Premultiplied(Fade));
         if (!windowText.IsEmpty)
         {
             var textScale = StatsBox.TextScale(scale.Ratio);
             var (tw, th) = atlas.Font.Measure(windowText, textScale);
             var box = StatsBox.Place(scale, tw, th);
-            batch.Draw(atlas.Texture, box, atlas.White, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
-            PixelTextRenderer.Draw(batch, atlas, windowText, new Vector2(box.X + 4 * textScale, box.Y + 2 * textScale), new Engine.Color(0.7f, 1f, 0.7f), textScale);
+            overlayBatch.Draw(atlas.Texture, box, atlas.White, new Microsoft.Xna.Framework.Color(0, 0, 0, 170));
+            PixelTextRenderer.Draw(overlayBatch, atlas, windowText, new Vector2(box.X + 4 * textScale, box.Y + 2 * textScale), new Engine.Color(0.7f, 1f, 0.7f), textScale);
         }
 
+        context.Batch = batch;
+        context.Sink = sink;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        batch.Draw(canvas, new Rectangle(scale.X, scale.Y, scale.Width, scale.Height), Microsoft.Xna.Framework.Color.White);
         batch.End();
+        overlayBatch.End();
     }
 
     /// <summary>
@@ -172,6 +189,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var t in textureTargets.Values)
             t.Dispose();
         batch.Dispose();
+        overlayBatch.Dispose();
     }
 
     // Only a renderer that joined or changed its sprite can show one not yet on the page, unless a
