@@ -30,6 +30,11 @@ public sealed class Screen : ILateFrameSystem
     private SpriteCull[] culls = new SpriteCull[256];
     private sbyte[] marks = new sbyte[256];
 
+    // The views the marks were last made with; while they stand, only re-measured renderers can change.
+    private CameraView[] markedViews = new CameraView[4];
+    private uint[] markedMasks = new uint[4];
+    private int markedViewCount = -1;
+
     private Screen(World world) => this.world = world;
 
     public bool IsPublished { get; private set; }
@@ -153,7 +158,8 @@ public sealed class Screen : ILateFrameSystem
     /// Each renderer's cull is kept with its last mark in the screen's own arrays, lined up with the
     /// registry's list, and measured again only when the change log names it; a mark is written only
     /// when it differs (or its renderer changed, its flag perhaps set from outside). A street under a
-    /// moving camera is so culled without a look at a still renderer.
+    /// moving camera is so culled without measuring a still renderer, and under a still camera only
+    /// the renderers measured again are looked at.
     /// </summary>
     private void MarkSprites(RenderRegistry registry, int viewCount)
     {
@@ -171,19 +177,62 @@ public sealed class Screen : ILateFrameSystem
         foreach (var i in mirror.Due)
             Measure(i, sprites[i]);
 
-        for (var i = 0; i < n; i++)
+        if (ViewsStand(viewCount))
         {
-            var seen = false;
-            for (var v = 0; v < viewCount && !seen; v++)
-                seen = views[v].Sees(culls[i]);
-            var mark = (sbyte)(seen ? 1 : 0);
-            if (marks[i] != mark)
-            {
-                marks[i] = mark;
-                sprites[i].Mark(seen);
-            }
+            foreach (var i in mirror.Due)
+                MarkOne(i, sprites[i], viewCount);
+            return;
+        }
+
+        for (var i = 0; i < n; i++)
+            MarkOne(i, sprites[i], viewCount);
+    }
+
+    private void MarkOne(int i, SpriteRenderer r, int viewCount)
+    {
+        var seen = false;
+        for (var v = 0; v < viewCount && !seen; v++)
+            seen = views[v].Sees(culls[i]);
+        var mark = (sbyte)(seen ? 1 : 0);
+        if (marks[i] != mark)
+        {
+            marks[i] = mark;
+            r.Mark(seen);
         }
     }
+
+    /// <summary>
+    /// Whether this frame's views are the last marking's, camera for camera, place, scale, turn and
+    /// culling mask alike; keeps these as the last ones either way.
+    /// </summary>
+    private bool ViewsStand(int viewCount)
+    {
+        if (markedViews.Length < viewCount)
+        {
+            Array.Resize(ref markedViews, viewCount);
+            Array.Resize(ref markedMasks, viewCount);
+        }
+
+        var same = viewCount == markedViewCount;
+        for (var v = 0; v < viewCount; v++)
+        {
+            ref readonly var now = ref views[v];
+            var mask = now.Camera.CullingMask;
+            same = same && SameView(now, markedViews[v]) && mask == markedMasks[v];
+            markedViews[v] = now;
+            markedMasks[v] = mask;
+        }
+
+        markedViewCount = viewCount;
+        return same;
+    }
+
+    private static bool SameView(in CameraView a, in CameraView b) =>
+        a.Camera == b.Camera && a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height
+        && Bits(a.PixelsPerUnit) == Bits(b.PixelsPerUnit) && Bits(a.Position.X) == Bits(b.Position.X)
+        && Bits(a.Position.Y) == Bits(b.Position.Y) && Bits(a.Rotation) == Bits(b.Rotation);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     // A renderer measured anew has its mark written whatever it was (-1 matches no mark).
     private void Measure(int at, SpriteRenderer r)

@@ -214,6 +214,8 @@ public class ScreenTests
             ("the camera zooms out", () => cam.OrthographicSize = 3f),
             ("the camera sees one layer less", () => cam.CullingMask = ~1u),
             ("all layers again", () => cam.CullingMask = uint.MaxValue),
+            ("the viewport narrows", () => cam.Viewport = new System.Numerics.Vector4(0.3f, 0f, 0.4f, 1f)),
+            ("nothing changes", () => { }),
             ("marks set from outside", () => { foreach (var r in sprites) r.IsVisible = !r.IsVisible; }),
             ("one leaves and joins again", () => { sprites[5].Enabled = false; sprites[5].Enabled = true; }),
             ("one moves while away", () => { sprites[6].Enabled = false; sprites[6].Transform.Position = new Vector3(40f, 0f, 0f); sprites[6].Enabled = true; }),
