@@ -135,6 +135,8 @@ public sealed class SpritePainter
         }
 
         // The drawing order of the kept ones carries over; newcomers follow in registration order.
+        if (mirror.Unmoved)
+            return;
         var oldToNew = mirror.OldToNew;
         var c = 0;
         for (var j = 0; j < count; j++)

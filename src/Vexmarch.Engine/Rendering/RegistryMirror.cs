@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Vexmarch.Engine;
 
 /// <summary>
@@ -20,6 +22,9 @@ public sealed class RegistryMirror
     private int[] dueAt = new int[256];
     private int dueCount;
     private int aligns;
+
+    // How many leading entries oldToNew and kept map to themselves, or -1.
+    private int identityCount = -1;
 
     /// <summary>Renderers lined up at the last <see cref="Align"/>.</summary>
     public int Count { get; private set; }
@@ -47,6 +52,72 @@ public sealed class RegistryMirror
         var m = Count;
         var n = sprites.Count;
         Grow(Math.Max(n, m));
+        Unmoved = n == m && StandsAsBefore(sprites);
+        if (Unmoved)
+            KeepAll(n);
+        else
+            LineUp(sprites, m, n);
+
+        // A renderer that thinks it is listed somewhere it is not: the list was changed by hand.
+        for (var i = 0; i < changed.Length && !all; i++)
+        {
+            var at = changed[i].RegistryIndex;
+            all = at >= 0 && (at >= n || !ReferenceEquals(sprites[at], changed[i]));
+        }
+
+        dueCount = 0;
+        aligns++;
+        for (var i = 0; i < n && (all || !Unmoved); i++)
+        {
+            if (all || !kept[i])
+                MarkDue(i);
+        }
+
+        if (!all)
+        {
+            foreach (var r in changed)
+            {
+                if (r.RegistryIndex >= 0)
+                    MarkDue(r.RegistryIndex);
+            }
+        }
+
+        return all;
+    }
+
+    /// <summary>True when the last <see cref="Align"/> found every renderer where it stood, none gone and none new: the entries need no moving.</summary>
+    public bool Unmoved { get; private set; }
+
+    private bool StandsAsBefore(List<SpriteRenderer> sprites)
+    {
+        var list = CollectionsMarshal.AsSpan(sprites);
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (!ReferenceEquals(renderers[i], list[i]))
+                return false;
+        }
+
+        return true;
+    }
+
+    // Every entry stays: the maps say so, written again only when the last ones said otherwise.
+    private void KeepAll(int n)
+    {
+        OldCount = n;
+        if (identityCount == n)
+            return;
+        for (var i = 0; i < n; i++)
+        {
+            oldToNew[i] = i;
+            kept[i] = true;
+        }
+
+        identityCount = n;
+    }
+
+    private void LineUp(List<SpriteRenderer> sprites, int m, int n)
+    {
+        identityCount = -1;
         Array.Fill(oldToNew, -1, 0, m);
         var from = 0;
         for (var i = 0; i < n; i++)
@@ -78,37 +149,13 @@ public sealed class RegistryMirror
         Array.Clear(renderers, n, Math.Max(0, m - n));
         OldCount = m;
         Count = n;
-
-        // A renderer that thinks it is listed somewhere it is not: the list was changed by hand.
-        for (var i = 0; i < changed.Length && !all; i++)
-        {
-            var at = changed[i].RegistryIndex;
-            all = at >= 0 && (at >= n || !ReferenceEquals(sprites[at], changed[i]));
-        }
-
-        dueCount = 0;
-        aligns++;
-        for (var i = 0; i < n; i++)
-        {
-            if (all || !kept[i])
-                MarkDue(i);
-        }
-
-        if (!all)
-        {
-            foreach (var r in changed)
-            {
-                if (r.RegistryIndex >= 0)
-                    MarkDue(r.RegistryIndex);
-            }
-        }
-
-        return all;
     }
 
     /// <summary>Moves a reader's entries to where their renderers now stand (after <see cref="Align"/>).</summary>
     public void Move<T>(T[] entries)
     {
+        if (Unmoved)
+            return;
         var oldToNew = OldToNew;
         for (var k = 0; k < oldToNew.Length; k++)
         {
@@ -138,6 +185,7 @@ public sealed class RegistryMirror
         Array.Resize(ref renderers, size);
         oldToNew = new int[size];
         kept = new bool[size];
+        identityCount = -1;
         due = new int[size];
         dueAt = new int[size];
     }
