@@ -27,6 +27,13 @@ public sealed class FrameSnapshot : ISpriteSink, IQuadSink
         ui = new UiPass(atlas.Font, atlas) { White = atlas.White };
     }
 
+    /// <summary>Leaves out sprites covered by those in front, as the game does (off to draw every one).</summary>
+    public bool HideCovered
+    {
+        get => painter.HideCovered;
+        init => painter.HideCovered = value;
+    }
+
     public IReadOnlyList<SnapshotDraw> Draws => draws;
 
     public IReadOnlyList<SnapshotPass> Passes => passes;

@@ -34,14 +34,28 @@ public sealed class SpritePainter
     private int[] next = new int[256];
     private ulong[] keys = new ulong[256];
     private ulong[] fullKeys = [];
+
+    // The entries a paint draws, in drawing order, and where; the mask that tells which are covered.
+    private int[] shown = new int[256];
+    private Vector2[] places = new Vector2[256];
+    private readonly CoveredSprites covered = new();
     private int[] fullItems = [];
+
+    /// <summary>
+    /// Leaves out the sprites that those drawn after them cover entirely (on in the game; off where the
+    /// quads are compared one for one with a full measure).
+    /// </summary>
+    public bool HideCovered { get; set; } = true;
+
+    /// <summary>How many sprites the view saw that the last paint left out as covered.</summary>
+    public int Hidden { get; private set; }
 
     /// <summary>Draws the sprites of the registry that the view sees into the sink; returns how many.</summary>
     public int Paint(in CameraView view, RenderRegistry registry, ISpriteSink sink)
     {
         Align(registry);
         SortOrder();
-        var n = 0;
+        var seen = 0;
         var ppu = view.PixelsPerUnit;
         for (var j = 0; j < count; j++)
         {
@@ -52,11 +66,9 @@ public sealed class SpritePainter
             if (q.Kind == Wet)
             {
                 // The street's few tiles change with the rain; they take the full path.
-                var wet = (WetSurfaceRenderer)entries[at].Renderer!;
-                if (!view.Sees(wet))
+                if (!view.Sees((WetSurfaceRenderer)entries[at].Renderer!))
                     continue;
-                DrawWet(view, wet, sink);
-                n++;
+                shown[seen++] = at;
                 continue;
             }
 
@@ -67,12 +79,46 @@ public sealed class SpritePainter
             if (!view.Sees(new NVector2(q.X, q.Y), q.Reach))
                 continue;
             var p = view.WorldToTarget(new NVector2(q.X, q.DrawY));
-            var place = q.Upright ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : new Vector2(p.X, p.Y);
-            sink.Sprite(q.Source, place, q.Tint, q.Rotation, q.Origin, q.Scale, q.Effects);
+            places[seen] = q.Upright ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : new Vector2(p.X, p.Y);
+            shown[seen++] = at;
+        }
+
+        // A turned view draws through a matrix: its quads are not in target pixels.
+        Hidden = HideCovered && view.Rotation == 0f ? HideCoveredSprites(view.Width, view.Height, seen) : 0;
+        var n = 0;
+        for (var k = 0; k < seen; k++)
+        {
+            var at = shown[k];
+            if (at < 0)
+                continue;
+            ref var q = ref quads[at];
+            if (q.Kind == Wet)
+                DrawWet(view, (WetSurfaceRenderer)entries[at].Renderer!, sink);
+            else
+                sink.Sprite(q.Source, places[k], q.Tint, q.Rotation, q.Origin, q.Scale, q.Effects);
             n++;
         }
 
         return n;
+    }
+
+    /// <summary>From the front back, marks (-1 in the shown list) every sprite those in front of it cover entirely; returns how many.</summary>
+    private int HideCoveredSprites(int width, int height, int seen)
+    {
+        covered.Reset(width, height);
+        var hidden = 0;
+        for (var k = seen - 1; k >= 0; k--)
+        {
+            var at = shown[k];
+            ref var q = ref quads[at];
+            if (q.Kind != Wet && covered.Hides(entries[at].Sprite!.Mask, q, places[k]))
+            {
+                shown[k] = -1;
+                hidden++;
+            }
+        }
+
+        return hidden;
     }
 
     /// <summary>
@@ -199,6 +245,8 @@ public sealed class SpritePainter
         Array.Resize(ref order, n);
         next = new int[n];
         keys = new ulong[n];
+        shown = new int[n];
+        places = new Vector2[n];
     }
 
     /// <summary>Checks the entry against its renderer; anything changed and its quad is computed again.</summary>

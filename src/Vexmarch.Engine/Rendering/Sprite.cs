@@ -116,7 +116,10 @@ public sealed class Sprite
 
     public int OpaqueHeight { get; private set; }
 
-    /// <summary>Finds the visible part of the rect in the image as it is now; pixels past the image's edge count as clear.</summary>
+    /// <summary>The visible part's pixels as <see cref="MeasureOpaque"/> last found them; null before it ran or for a wide part.</summary>
+    public SpriteMask? Mask { get; private set; }
+
+    /// <summary>Finds the visible part of the rect in the image as it is now (and its mask); pixels past the image's edge count as clear.</summary>
     public void MeasureOpaque()
     {
         int left = Width, top = Height, right = -1, bottom = -1;
@@ -139,7 +142,8 @@ public sealed class Sprite
             }
         }
 
-        var found = right < 0 ? (0, 0, 0, 0) : (left, top, right - left + 1, bottom - top + 1);
+        (int X, int Y, int W, int H) found = right < 0 ? (0, 0, 0, 0) : (left, top, right - left + 1, bottom - top + 1);
+        Mask = SpriteMask.Of(Image, X + found.X, Y + found.Y, found.W, found.H);
         if (found != (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight))
         {
             (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = found;

@@ -130,7 +130,9 @@ public class DrawReadsOnlyTests
         shadow.FlipX = true;
         Assert.True(CameraView.TryMake(cam, 320, 180, out var view));
         var sink = new Recorder();
-        new SpritePainter().Paint(view, RenderRegistry.Of(world), sink);
+
+        // The highest lands below the target, where a painter that leaves out what cannot show would drop it.
+        new SpritePainter { HideCovered = false }.Paint(view, RenderRegistry.Of(world), sink);
 
         var s = Assert.Single(sink.Sprites);
         Assert.Equal(new XVector2(210f, y), s.Position);

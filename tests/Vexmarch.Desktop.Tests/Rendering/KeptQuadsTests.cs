@@ -39,7 +39,10 @@ public class KeptQuadsTests
         return obj.AddComponent(renderer);
     }
 
-    /// <summary>Paints every camera with the kept painter and with a fresh full measure; the two must agree quad for quad.</summary>
+    /// <summary>
+    /// Paints every camera with the kept painter and with a fresh full measure; the two must agree quad for
+    /// quad (so the kept one draws covered sprites too: leaving them out has a test of its own).
+    /// </summary>
     private static int AssertSame(World world, SpritePainter kept, string step)
     {
         var screen = Screen.Of(world);
@@ -92,7 +95,7 @@ public class KeptQuadsTests
         bodyObj.AddComponent(new SpriteRenderer { Sprite = Placed(70) });
         Put(world, new ShadowRenderer { Color = Color.Clear, SortingOrder = -999 }, 0f, 0f, 80, bodyObj.Transform);
 
-        var painter = new SpritePainter();
+        var painter = new SpritePainter { HideCovered = false };
         var steps = new (string Name, Action Edit)[]
         {
             ("first frame", () => { }),
@@ -171,7 +174,7 @@ public class KeptQuadsTests
         using var match = SeededMatch.Boot(0);
         var world = match.World;
         var registry = RenderRegistry.Of(world);
-        var painter = new SpritePainter();
+        var painter = new SpritePainter { HideCovered = false };
         var frames = 0;
         while (EnemyManager.wave < 4 && frames < 20000)
         {
