@@ -8,7 +8,7 @@ namespace Vexmarch.Benchmarks;
 /// The desktop's sprite walk without the graphics device: every camera of the render registry makes
 /// its view of the art canvas (or of its render texture) and the desktop's own painter culls, orders
 /// and computes each visible sprite's quad into a sink that only counts. Sprites not yet on an atlas
-/// page are given a place at its corner first, as the renderer packs them before it paints.
+/// page are given a place at its corner first and measured, as the renderer packs them before it paints.
 /// </summary>
 public sealed class SpriteSubmission
 {
@@ -60,8 +60,15 @@ public sealed class SpriteSubmission
     private static void Place(SpriteRenderer r)
     {
         if (r.Sprite is { AtlasX: -1 } s)
-            (s.AtlasX, s.AtlasY) = (0, 0);
+            Place(s);
         if (r is WetSurfaceRenderer { Sheen: { AtlasX: -1 } sheen })
-            (sheen.AtlasX, sheen.AtlasY) = (0, 0);
+            Place(sheen);
+    }
+
+    // The atlas measures a sprite's visible part (and its mask, which tells what it covers) as it packs it.
+    private static void Place(Sprite s)
+    {
+        (s.AtlasX, s.AtlasY) = (0, 0);
+        s.MeasureOpaque();
     }
 }

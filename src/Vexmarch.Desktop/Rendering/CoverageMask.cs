@@ -67,6 +67,62 @@ internal sealed class CoverageMask
             bits[at + 1] |= mask >> (64 - s);
     }
 
+    /// <summary>
+    /// <see cref="Covers"/> for a block of rows from (<paramref name="x"/>, <paramref name="y"/>) down,
+    /// the last row first when <paramref name="upturned"/>; the rows past the target's top or bottom are covered.
+    /// </summary>
+    public bool CoversRows(int x, int y, ulong[] rows, bool upturned)
+    {
+        var (from, to) = (Math.Max(0, -y), Math.Min(rows.Length, Height - y));
+        var b = x + Margin;
+        var s = b & 63;
+        var at = (y + from) * stride + (b >> 6);
+        var step = upturned ? -1 : 1;
+        var r = upturned ? rows.Length - 1 - from : from;
+        var words = bits;
+        if (s == 0)
+        {
+            for (var d = from; d < to; d++, at += stride, r += step)
+            {
+                var m = rows[r];
+                if ((words[at] & m) != m)
+                    return false;
+            }
+
+            return true;
+        }
+
+        var back = 64 - s;
+        for (var d = from; d < to; d++, at += stride, r += step)
+        {
+            var m = rows[r];
+            if ((((words[at] >> s) | (words[at + 1] << back)) & m) != m)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary><see cref="Cover"/> for a block of rows, placed as in <see cref="CoversRows"/>.</summary>
+    public void CoverRows(int x, int y, ulong[] rows, bool upturned)
+    {
+        var (from, to) = (Math.Max(0, -y), Math.Min(rows.Length, Height - y));
+        var b = x + Margin;
+        var s = b & 63;
+        var at = (y + from) * stride + (b >> 6);
+        var step = upturned ? -1 : 1;
+        var r = upturned ? rows.Length - 1 - from : from;
+        var words = bits;
+        var back = 64 - s;
+        for (var d = from; d < to; d++, at += stride, r += step)
+        {
+            var m = rows[r];
+            words[at] |= m << s;
+            if (s != 0)
+                words[at + 1] |= m >> back;
+        }
+    }
+
     /// <summary>True when every pixel from (x0, y0) up to, not including, (x1, y1) is covered.</summary>
     public bool CoversRect(int x0, int y0, int x1, int y1)
     {

@@ -45,6 +45,16 @@ internal sealed class CoveredSprites
         var flipX = (q.Effects & SpriteEffects.FlipHorizontally) != 0;
         var flipY = (q.Effects & SpriteEffects.FlipVertically) != 0;
         var shown = flipX ? mask.ShownMirrored : mask.Shown;
+        if (!halfX && !halfY)
+        {
+            // The usual case: every pixel shows one texel, the mask's rows as they are.
+            if (cover.CoversRows(px, py, shown, flipY))
+                return true;
+            if (solid)
+                cover.CoverRows(px, py, flipX ? mask.SolidMirrored : mask.Solid, flipY);
+            return false;
+        }
+
         for (var d = 0; d < rows; d++)
         {
             var need = halfY ? Row(shown, d - 1, h, flipY) | Row(shown, d, h, flipY) : Row(shown, d, h, flipY);

@@ -29,4 +29,7 @@ internal struct PaintedQuad
     public float Rotation;
     public SpriteEffects Effects;
     public Color Tint;
+
+    /// <summary>The sprite's mask when the quad was measured: what it shows and what it covers.</summary>
+    public Vexmarch.Engine.SpriteMask? Mask;
 }

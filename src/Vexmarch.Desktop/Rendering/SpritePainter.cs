@@ -111,7 +111,7 @@ public sealed class SpritePainter
         {
             var at = shown[k];
             ref var q = ref quads[at];
-            if (q.Kind != Wet && covered.Hides(entries[at].Sprite!.Mask, q, places[k]))
+            if (q.Kind != Wet && covered.Hides(q.Mask, q, places[k]))
             {
                 shown[k] = -1;
                 hidden++;
@@ -290,6 +290,7 @@ public sealed class SpritePainter
         e.AbsScaleY = MathF.Abs(scale.Y);
         e.ScaledSize = MathF.Max(s!.Width * MathF.Abs(scale.X), s.Height * MathF.Abs(scale.Y));
         q.Source = SourceOf(s);
+        q.Mask = s.Mask;
         if (q.Kind == Shadow)
             MeasureShadow(ref e, ref q, s, scale, MathF.Max(0f, height));
         else

@@ -143,12 +143,11 @@ public sealed class Sprite
         }
 
         (int X, int Y, int W, int H) found = right < 0 ? (0, 0, 0, 0) : (left, top, right - left + 1, bottom - top + 1);
+        // A new mask is a change even where the visible part kept its place: what is kept of how it covers
+        // others is measured again.
+        (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = found;
         Mask = SpriteMask.Of(Image, X + found.X, Y + found.Y, found.W, found.H);
-        if (found != (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight))
-        {
-            (OpaqueX, OpaqueY, OpaqueWidth, OpaqueHeight) = found;
-            Changed();
-        }
+        Changed();
     }
 
     public int AtlasX
