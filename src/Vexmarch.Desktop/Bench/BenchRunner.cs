@@ -206,6 +206,7 @@ public sealed class BenchRunner : IDisposable
     {
         if (phase == Phase.Settle && settleLeft == 0)
         {
+            CheckPicture();
             bareLoop.Draw(shot, renderer.Canvas!, scale());
             return true;
         }
@@ -215,17 +216,22 @@ public sealed class BenchRunner : IDisposable
         BeginDraw();
         if (!bareNow)
             return false;
-        if (pictureDue && frameSeries is null)
-        {
-            // A warm-up frame: the canvas still holds the game's picture of the world as it stands.
-            pictureDue = false;
-            var pp = device.PresentationParameters;
-            pictureChecks.Add($"level {level}: {pictureCheck.Run(world, bareLoop, renderer.Canvas!, scale(), pp.BackBufferWidth, pp.BackBufferHeight, shot.Sprites)}");
-        }
-
+        if (frameSeries is null)
+            CheckPicture();
         bareLoop.Draw(shot, renderer.Canvas!, scale());
         EndDraw(shot.Sprites);
         return true;
+    }
+
+    // Once a level, in a frame no series counts (the grown street's settling, or a warm-up frame): the
+    // canvas still holds the game's picture of the world as it stands.
+    private void CheckPicture()
+    {
+        if (!pictureDue)
+            return;
+        pictureDue = false;
+        var pp = device.PresentationParameters;
+        pictureChecks.Add($"level {level}: {pictureCheck.Run(world, bareLoop, renderer.Canvas!, scale(), pp.BackBufferWidth, pp.BackBufferHeight, shot.Sprites)}");
     }
 
     /// <summary>The end of the game's draw, before the present.</summary>
@@ -313,6 +319,7 @@ public sealed class BenchRunner : IDisposable
         {
             if (GameManager.inGame && EnemyManager.wave >= FirstWave)
             {
+                pictureDue = true;
                 if (options.BenchCrowd > 1)
                 {
                     // All at once, unseen: the window waits a moment, the measured frames do not.
@@ -350,7 +357,6 @@ public sealed class BenchRunner : IDisposable
         phase = Phase.Record;
         phaseStartedAt = Stopwatch.GetTimestamp();
         warmUpLeft = BareWarmUp;
-        pictureDue = true;
         bareFrames = 0;
         bareNext = false;
         pendingSeries = null;
@@ -468,7 +474,7 @@ public sealed class BenchRunner : IDisposable
         report.About.Add($"bare loop: side by side with wave {ComparedWave}: every game frame of wave {ComparedWave} is followed by one bare frame that draws the frame just drawn again (its quads taken from the world as it stands, the world not ticked; the taking is timed in neither series) through the renderer's art canvas with the same clears, batches, driver flush and settings, no game; a level whose wave {ComparedWave} has fewer than {BareFrames} frames goes on pairing after wave {ComparedWave + 1}'s frames until {BareFrames}; the first {BareWarmUp} frames of wave {FirstWave} are paired too, to warm the bare loop up, and not counted; ratio = wave {ComparedWave} / bare loop");
         if (worldMoved)
             report.About.Add("Warning: the world ticked during a bare frame, so the bare loop did not draw the frame beside it");
-        report.About.Add("picture check: at the first bare frame of each level, the canvas the game drew, read back, against the same frame drawn by the bare loop with the sprites the game left out as covered put back: " + string.Join("; ", pictureChecks));
+        report.About.Add("picture check: once a level, before its first measured frame, the canvas the game drew, read back, against the same frame drawn by the bare loop with the sprites the game left out as covered put back: " + string.Join("; ", pictureChecks));
         report.About.Add($"Run so far {Elapsed(startedAt):F0} s; {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
         for (var i = 0; i < levelsDone; i++)
             report.Levels.Add((recorded[i] ?? new BenchSeries($"level {i}", 1), bare[i]));
