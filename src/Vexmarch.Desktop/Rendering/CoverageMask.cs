@@ -73,12 +73,7 @@ internal sealed class CoverageMask
     /// </summary>
     public bool CoversRows(int x, int y, ulong[] rows, bool upturned)
     {
-        var (from, to) = (Math.Max(0, -y), Math.Min(rows.Length, Height - y));
-        var b = x + Margin;
-        var s = b & 63;
-        var at = (y + from) * stride + (b >> 6);
-        var step = upturned ? -1 : 1;
-        var r = upturned ? rows.Length - 1 - from : from;
+        var (from, to, s, at, step, r) = Block(x, y, rows.Length, upturned);
         var words = bits;
         if (s == 0)
         {
@@ -106,12 +101,7 @@ internal sealed class CoverageMask
     /// <summary><see cref="Cover"/> for a block of rows, placed as in <see cref="CoversRows"/>.</summary>
     public void CoverRows(int x, int y, ulong[] rows, bool upturned)
     {
-        var (from, to) = (Math.Max(0, -y), Math.Min(rows.Length, Height - y));
-        var b = x + Margin;
-        var s = b & 63;
-        var at = (y + from) * stride + (b >> 6);
-        var step = upturned ? -1 : 1;
-        var r = upturned ? rows.Length - 1 - from : from;
+        var (from, to, s, at, step, r) = Block(x, y, rows.Length, upturned);
         var words = bits;
         var back = 64 - s;
         for (var d = from; d < to; d++, at += stride, r += step)
@@ -121,6 +111,15 @@ internal sealed class CoverageMask
             if (s != 0)
                 words[at + 1] |= m >> back;
         }
+    }
+
+    // The rows of a block that lie on the target, the shift and first word of its left edge, and
+    // which mask row each target row takes, walked by step.
+    private (int From, int To, int Shift, int At, int Step, int Row) Block(int x, int y, int rows, bool upturned)
+    {
+        var from = Math.Max(0, -y);
+        var b = x + Margin;
+        return (from, Math.Min(rows, Height - y), b & 63, (y + from) * stride + (b >> 6), upturned ? -1 : 1, upturned ? rows - 1 - from : from);
     }
 
     /// <summary>True when every pixel from (x0, y0) up to, not including, (x1, y1) is covered.</summary>
