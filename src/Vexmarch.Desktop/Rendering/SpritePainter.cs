@@ -34,12 +34,12 @@ public sealed class SpritePainter
     private int[] next = new int[256];
     private ulong[] keys = new ulong[256];
     private ulong[] fullKeys = [];
+    private int[] fullItems = [];
 
-    // The entries a paint draws, in drawing order, and where; the mask that tells which are covered.
+    // The entries a paint draws, in drawing order, and where; what tells which of them are covered.
     private int[] shown = new int[256];
     private Vector2[] places = new Vector2[256];
     private readonly CoveredSprites covered = new();
-    private int[] fullItems = [];
 
     /// <summary>
     /// Leaves out the sprites that those drawn after them cover entirely (on in the game; off where the
