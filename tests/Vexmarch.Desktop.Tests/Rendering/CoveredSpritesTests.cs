@@ -160,47 +160,28 @@ public class CoveredSpritesTests
     }
 
     /// <summary>
-    /// The match's sprites copied onto a pretend atlas page of the test's own (the game's art is shared by
-    /// every test and stays untouched), and a model of the rasteriser: a pixel is drawn when its centre
-    /// lies in the quad, shows the texel under its centre, and is blended as premultiplied alpha.
+    /// The match's sprites copied onto a pretend atlas page of the test's own, and a model of the
+    /// rasteriser: a pixel is drawn when its centre lies in the quad, shows the texel under its centre,
+    /// and is blended as premultiplied alpha.
     /// </summary>
     private sealed class Page
     {
         private const int Slot = 256;
         private readonly Dictionary<Sprite, Sprite> copies = new();
         private readonly List<Sprite> slots = new();
-        private readonly List<(SpriteRenderer Renderer, Sprite? Sprite, Sprite? Sheen)> swapped = new();
 
         public (List<Drawn> All, List<Drawn> Some) PaintBoth(SpritePainter painter, in CameraView view, RenderRegistry registry)
         {
-            swapped.Clear();
-            foreach (var r in registry.Sprites)
-            {
-                var sheen = (r as WetSurfaceRenderer)?.Sheen;
-                swapped.Add((r, r.Sprite, sheen));
-                r.Sprite = Copy(r.Sprite);
-                if (r is WetSurfaceRenderer wet)
-                    wet.Sheen = Copy(sheen);
-            }
-
             var all = new Recorder();
             var some = new Recorder();
-            try
+            var at = view;
+            SwappedSprites.Paint(registry.Sprites, Copy, () =>
             {
                 painter.HideCovered = false;
-                painter.Paint(view, registry, all);
+                painter.Paint(at, registry, all);
                 painter.HideCovered = true;
-                painter.Paint(view, registry, some);
-            }
-            finally
-            {
-                foreach (var (r, s, sheen) in swapped)
-                {
-                    r.Sprite = s;
-                    if (r is WetSurfaceRenderer wet)
-                        wet.Sheen = sheen;
-                }
-            }
+                painter.Paint(at, registry, some);
+            });
 
             Assert.Equal(all.Quads.Count - some.Quads.Count, painter.Hidden);
             return (all.Quads, some.Quads);

@@ -125,31 +125,9 @@ public class TrimmedQuadsTests
 
         public Recorder Paint(in CameraView view, List<SpriteRenderer> renderers, bool trim)
         {
-            var kept = new List<(SpriteRenderer, Sprite?, Sprite?)>();
-            foreach (var r in renderers)
-            {
-                var sheen = (r as WetSurfaceRenderer)?.Sheen;
-                kept.Add((r, r.Sprite, sheen));
-                r.Sprite = Copy(r.Sprite, trim);
-                if (r is WetSurfaceRenderer wet)
-                    wet.Sheen = Copy(sheen, trim);
-            }
-
             var sink = new Recorder();
-            try
-            {
-                new SpritePainter().PaintUncached(view, renderers, sink);
-            }
-            finally
-            {
-                foreach (var (r, s, sheen) in kept)
-                {
-                    r.Sprite = s;
-                    if (r is WetSurfaceRenderer wet)
-                        wet.Sheen = sheen;
-                }
-            }
-
+            var at = view;
+            SwappedSprites.Paint(renderers, s => Copy(s, trim), () => new SpritePainter().PaintUncached(at, renderers, sink));
             return sink;
         }
 
