@@ -41,8 +41,12 @@ public sealed class MatchCrowd
     /// <summary>The crowd once grown, when the measuring begins.</summary>
     public CrowdCount Grown { get; private set; }
 
-    /// <summary>Boots level 0 with the autoplay player and plays it until wave <paramref name="wave"/> begins.</summary>
-    public static MatchCrowd PlayTo(int wave = CrowdWave)
+    /// <summary>
+    /// Boots a level (0 unless asked) with the autoplay player and plays it until wave
+    /// <paramref name="wave"/> begins; <paramref name="unhurt"/> keeps the hero from harm on the way,
+    /// for the levels whose seeded match ends sooner.
+    /// </summary>
+    public static MatchCrowd PlayTo(int wave = CrowdWave, int level = 0, bool unhurt = false)
     {
         var world = new World(Seed) { Clock = new ManualClock(new DateTime(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc)) };
         world.MakeCurrent();
@@ -53,7 +57,7 @@ public sealed class MatchCrowd
         world.SetService<ICloudService>(new LocalCloudService("/profile", world.Clock, files: new MemoryProfileFiles()));
         var session = GameBoot.Start(world, new GameBootOptions
         {
-            Level = 0,
+            Level = level,
             Autoplay = true,
             Skill = AutoplaySkill.High with { Seed = Seed },
             AutoplayRestartSeconds = -1f,
@@ -64,6 +68,8 @@ public sealed class MatchCrowd
         var end = world.Time.UnscaledTime + 3600;
         while (EnemyManager.wave < wave)
         {
+            if (unhurt)
+                PlayerHealth.Instance?.setInvincible();
             crowd.Tick();
             if (session.Starter.ended || world.Time.UnscaledTime > end)
                 throw new InvalidOperationException($"the autoplay match ended at wave {EnemyManager.wave}, before wave {wave}");

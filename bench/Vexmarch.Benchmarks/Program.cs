@@ -10,7 +10,8 @@ public static class Program
     /// BenchmarkDotNet's switcher (its arguments: --filter, --job short, ...); --quick [SECONDS] times
     /// each case for a few seconds instead; --crowd plays the seeded match to wave 20 and prints its crowd;
     /// --match [LEVELS] [--whole] plays whole seeded autoplay matches headless and prints their speed against
-    /// real time (--whole: with the menus and the in-match interface, as the desktop runs them).
+    /// real time (--whole: with the menus and the in-match interface, as the desktop runs them);
+    /// --cold-tick [LEVELS] times each level's wave-20 tick after its caches were swept.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -38,6 +39,19 @@ public static class Program
             }
 
             return MatchRun.Run(levels, whole: Array.IndexOf(args, "--whole") >= 0);
+        }
+
+        var cold = Array.IndexOf(args, "--cold-tick");
+        if (cold >= 0)
+        {
+            var text = cold + 1 < args.Length ? args[cold + 1] : null;
+            if (!MatchRun.TryParseLevels(text, out var levels))
+            {
+                Console.Error.WriteLine($"--cold-tick takes levels such as 0,1,2, not \"{text}\"");
+                return 2;
+            }
+
+            return ColdTick.Run(levels);
         }
 
         if (Array.IndexOf(args, "--crowd") >= 0)
