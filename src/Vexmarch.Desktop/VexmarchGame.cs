@@ -92,6 +92,9 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
             start = new WindowSize(mode.Width, mode.Height);
         }
 
+        // The driver starts its threads while the device is made (in Run), with this thread's core mask.
+        if (!options.AllCores)
+            ReservedCore.KeepFromDriver();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = start.Width,
@@ -152,6 +155,7 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        ReservedCore.Restore();
         base.Initialize();
         DeviceReady = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -255,11 +259,12 @@ public sealed class VexmarchGame : Microsoft.Xna.Framework.Game
         renderer.OverlayPasses.Add(ui);
         if (options.Bench && session is not null)
             bench = new Bench.BenchRunner(this, world, session, renderer, atlas, () => Scale, options);
-        Log.Info($"Vexmarch {Program.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}{(renderer.Flush.Found ? "" : "; no early driver flush")}");
+        Log.Info($"Vexmarch {Program.Version}: {GraphicsDevice.Adapter.Description}, back buffer {BackBufferText()}, art {Scale.ArtWidth}x{Scale.ArtHeight} x{Scale.Ratio}{(renderer.Flush.Found ? "" : "; no early driver flush")}{(ReservedCore.Core >= 0 ? $"; driver threads off core {ReservedCore.Core}" : "")}");
     }
 
     protected override void Update(GameTime gameTime)
     {
+        ReservedCore.ComeHome();
         if (bench?.OwnsUpdate() == true)
         {
             base.Update(gameTime);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework.Graphics;
+using Vexmarch.Desktop.Platform;
 using Vexmarch.Desktop.Rendering;
 using Vexmarch.Engine;
 using Vexmarch.Game;
@@ -465,6 +466,9 @@ public sealed class BenchRunner : IDisposable
             report.About.Add($"Incomplete: {levelsDone} of {Levels} levels so far");
         report.About.Add($"Vexmarch {Program.Version}, .NET {Environment.Version}, {Environment.OSVersion}, {Environment.ProcessorCount} CPUs; load average at start {startLoad}, now {LoadAverage()}");
         report.About.Add($"Graphics: {device.Adapter.Description}; back buffer {pp.BackBufferWidth}x{pp.BackBufferHeight}, art {s.ArtWidth}x{s.ArtHeight} x{s.Ratio}; vsync off, variable step");
+        report.About.Add(ReservedCore.Core >= 0
+            ? $"Cores: the graphics driver's threads were kept off core {ReservedCore.Core}, which the game's thread mostly had to itself; found elsewhere and sent back {ReservedCore.CallsHome} times so far, looking once a second (--all-cores: not)"
+            : "Cores: the graphics driver's threads could use every core");
         report.About.Add($"Seed {options.Seed}, autoplay high skill; the hero is kept unhurt by renewing his protection window (PlayerHealth.setInvincible) before every tick");
         report.About.Add($"Each level runs unseen to wave {FirstWave}; waves {FirstWave}-{LastWave} are drawn and measured, every frame ticking the world by 1/60 s");
         report.About.Add("update: the world's tick and the host's frame work; draw: the draw up to the present; frame: update start to the next update start (present and loop included)");

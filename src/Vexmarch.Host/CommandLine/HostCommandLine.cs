@@ -57,6 +57,7 @@ public static class HostCommandLine
         };
         var tv = new Option<bool>("--tv") { Description = "Run with the TV-box profile" };
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisement cards" };
+        var allCores = new Option<bool>("--all-cores") { Description = "Let the graphics driver's threads use every processor core (else one is kept for the game)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window to PATH (at --exit-after, else after 3 s)", HelpName = "PATH" };
         var exitAfter = new Option<double?>("--exit-after")
@@ -116,7 +117,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Vexmarch: a side-view action game.")
         {
-            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, seed, screenshot, exitAfter, level, autoplay, skill, monkey, replay, padSelfTest, sample, debug, bench, benchOut, benchCrowd,
+            dataDir, cloudDir, lang, fullscreen, windowed, size, tv, noAds, allCores, seed, screenshot, exitAfter, level, autoplay, skill, monkey, replay, padSelfTest, sample, debug, bench, benchOut, benchCrowd,
         };
         root.Validators.Add(r =>
         {
@@ -173,6 +174,7 @@ public static class HostCommandLine
             Tv = result.GetValue(tv),
             // An advertisement card would stop the benchmark's match.
             NoAds = result.GetValue(noAds) || result.GetValue(bench),
+            AllCores = result.GetValue(allCores),
             Seed = result.GetValue(seed),
             ScreenshotPath = result.GetValue(screenshot),
             ExitAfterSeconds = result.GetValue(exitAfter),

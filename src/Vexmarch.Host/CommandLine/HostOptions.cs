@@ -23,6 +23,9 @@ public sealed record HostOptions
 
     public bool NoAds { get; init; }
 
+    /// <summary>Let the graphics driver's threads use every core (else one is kept from them for the game's thread).</summary>
+    public bool AllCores { get; init; }
+
     public int? Seed { get; init; }
 
     public string? ScreenshotPath { get; init; }

@@ -30,6 +30,8 @@ public class HostCommandLineTests
         Assert.Equal((true, true, 42, "/tmp/s.png", 6.0, 2, true), (o.Tv, o.NoAds, o.Seed, o.ScreenshotPath, o.ExitAfterSeconds!.Value, o.Level!.Value, o.Autoplay));
         Assert.False(Parse("--windowed").Options!.Fullscreen);
         Assert.True(Parse("--debug").Options!.Debug);
+        Assert.True(Parse("--all-cores").Options!.AllCores);
+        Assert.False(d.AllCores);
         Assert.Equal("/tmp/vx/replays/best-0.vxr", Parse("--replay", "/tmp/vx/replays/best-0.vxr").Options!.ReplayPath);
         Assert.Null(d.ReplayPath);
     }
