@@ -28,31 +28,11 @@ public static class Program
             return QuickRun.Run(Math.Max(0.1, seconds));
         }
 
-        var match = Array.IndexOf(args, "--match");
-        if (match >= 0)
-        {
-            var text = match + 1 < args.Length ? args[match + 1] : null;
-            if (!MatchRun.TryParseLevels(text, out var levels))
-            {
-                Console.Error.WriteLine($"--match takes levels such as 0,1,2, not \"{text}\"");
-                return 2;
-            }
+        if (Array.IndexOf(args, "--match") >= 0)
+            return LevelsAfter(args, "--match") is { } levels ? MatchRun.Run(levels, whole: Array.IndexOf(args, "--whole") >= 0) : 2;
 
-            return MatchRun.Run(levels, whole: Array.IndexOf(args, "--whole") >= 0);
-        }
-
-        var cold = Array.IndexOf(args, "--cold-tick");
-        if (cold >= 0)
-        {
-            var text = cold + 1 < args.Length ? args[cold + 1] : null;
-            if (!MatchRun.TryParseLevels(text, out var levels))
-            {
-                Console.Error.WriteLine($"--cold-tick takes levels such as 0,1,2, not \"{text}\"");
-                return 2;
-            }
-
-            return ColdTick.Run(levels);
-        }
+        if (Array.IndexOf(args, "--cold-tick") >= 0)
+            return LevelsAfter(args, "--cold-tick") is { } levels ? ColdTick.Run(levels) : 2;
 
         if (Array.IndexOf(args, "--crowd") >= 0)
         {
@@ -65,6 +45,17 @@ public static class Program
         var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(ProjectFolder(), "BenchmarkDotNet.Artifacts"));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
         return 0;
+    }
+
+    // The levels named after the option (all three, three times, without), or null once the error is told.
+    private static List<int>? LevelsAfter(string[] args, string option)
+    {
+        var at = Array.IndexOf(args, option);
+        var text = at + 1 < args.Length ? args[at + 1] : null;
+        if (MatchRun.TryParseLevels(text, out var levels))
+            return levels;
+        Console.Error.WriteLine($"{option} takes levels such as 0,1,2, not \"{text}\"");
+        return null;
     }
 
     private static string ProjectFolder()
