@@ -16,8 +16,11 @@ namespace Vexmarch.Desktop.Platform;
 /// </summary>
 internal static partial class ReservedCore
 {
-    /// <summary>Below this many allowed cores the driver needs them all.</summary>
-    public const int FewestCores = 4;
+    /// <summary>
+    /// Below this many allowed cores the driver needs them all: one that draws on the processor
+    /// loses a core's share of its speed, which a crowded street, slow to fill, would feel.
+    /// </summary>
+    public const int FewestCores = 8;
 
     // A cpu_set_t: room for 1024 cores.
     private const int MaskWords = 16;
