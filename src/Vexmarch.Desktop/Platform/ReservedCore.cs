@@ -7,7 +7,7 @@ namespace Vexmarch.Desktop.Platform;
 /// <summary>
 /// Keeps the graphics driver's worker threads off one processor core. A driver that draws on the
 /// processor (and others with helper threads) starts its threads while the device is made, and they
-/// take the core mask of the thread making it; with the last core left out of that mask for that
+/// take the core mask of the thread making it; with the highest core left out of that mask for that
 /// moment, the game's thread, which stays free to run anywhere, keeps waking on a core the driver
 /// does not crowd, with the world it ticks still in that core's cache. Without this it wakes, after
 /// each wait for the driver, wherever a driver thread just finished, and starts every tick from a
@@ -28,9 +28,7 @@ internal static partial class ReservedCore
     // How often, in frames, the game's thread looks where it runs.
     private const int LookEvery = 60;
 
-    private static ulong[]? allowed;
-
-    // The game thread's own mask, and the kept core alone, for a call home.
+    // The game thread's own mask (set once narrowed), and the kept core alone (set once widened again).
     private static ulong[]? gameMask;
     private static ulong[]? home;
     private static int framesToLook;
@@ -44,7 +42,7 @@ internal static partial class ReservedCore
     /// <summary>Narrows this thread's mask, before the device is made; <see cref="Restore"/> widens it again.</summary>
     public static void KeepFromDriver()
     {
-        if (!OperatingSystem.IsLinux() || allowed is not null)
+        if (!OperatingSystem.IsLinux() || gameMask is not null)
             return;
         try
         {
@@ -63,7 +61,7 @@ internal static partial class ReservedCore
                 return;
             }
 
-            allowed = all;
+            gameMask = all;
             Core = core;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -75,16 +73,14 @@ internal static partial class ReservedCore
     /// <summary>Gives this thread every core it had, once the device exists.</summary>
     public static void Restore()
     {
-        if (allowed is not { } all)
+        if (gameMask is null || home is not null)
             return;
-        allowed = null;
-        if (sched_setaffinity(0, MaskWords * sizeof(ulong), all) != 0)
+        if (sched_setaffinity(0, MaskWords * sizeof(ulong), gameMask) != 0)
         {
             Log.Warning($"Cores: the game thread's core mask cannot be widened again (error {Marshal.GetLastPInvokeError()}); it keeps to the driver's cores");
             return;
         }
 
-        gameMask = all;
         home = new ulong[MaskWords];
         home[Core / 64] = 1UL << (Core % 64);
         framesToLook = LookEvery;
@@ -93,7 +89,7 @@ internal static partial class ReservedCore
     /// <summary>
     /// Every frame, on the game's thread; once a second it looks where it runs. Another thread that
     /// took the free core for a moment may have sent it to one of the driver's, where it would wake
-    /// cold again frame after frame: it is moved back, and let free again at once (it is never pinned).
+    /// cold again frame after frame: it is pinned to the kept core for a moment and let free again.
     /// </summary>
     public static void ComeHome()
     {
@@ -102,8 +98,9 @@ internal static partial class ReservedCore
         framesToLook = LookEvery;
         if (sched_getcpu() == Core)
             return;
-        if (sched_setaffinity(0, MaskWords * sizeof(ulong), home) == 0)
-            sched_setaffinity(0, MaskWords * sizeof(ulong), gameMask!);
+        if (sched_setaffinity(0, MaskWords * sizeof(ulong), home) != 0)
+            return;
+        sched_setaffinity(0, MaskWords * sizeof(ulong), gameMask!);
         CallsHome++;
     }
 
